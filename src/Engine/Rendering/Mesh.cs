@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Mossgrove.Engine;
+
+/// <summary>Triangles with per-vertex positions, normals, colours and texture coordinates.</summary>
+public sealed class Mesh : DataAsset
+{
+    public Vector3[] vertices = [];
+    public Vector3[] normals = [];
+    public Vector4[] colors = [];
+    public Vector2[] uv = [];
+    /// <summary>A second set of texture coordinates, free for per-vertex data such as an atlas column.</summary>
+    public Vector2[] uv2 = [];
+    public int[] triangles = [];
+
+    public int VertexCount => vertices.Length;
+
+    /// <summary>The smallest box around every vertex.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            if (vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
+            var min = vertices[0];
+            var max = vertices[0];
+            foreach (var v in vertices)
+            {
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
+            return (min, max);
+        }
+    }
+}

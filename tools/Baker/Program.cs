@@ -1,0 +1,2 @@
+Console.Error.WriteLine("usage: Mossgrove.Baker --all --out DIR");
+return 2;
