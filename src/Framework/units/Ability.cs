@@ -39,7 +39,7 @@ public abstract class Ability<U> : Component, IAbility<U> where U : Unit<U>
         else if (this.unit != unit && IsLifetimeInitialized) Faults.Report(this);
         FindInnerAbilities();
         innerOptions.Clear();
-        ActiveHierarchy.Collect(SceneObject, innerOptions);
+        SceneObject.GetComponentsInChildren(innerOptions);
         if (IsConstructed) return;
         Construct();
         IsConstructed = true;
@@ -56,7 +56,7 @@ public abstract class Ability<U> : Component, IAbility<U> where U : Unit<U>
         IsLifetimeInitialized = true;
         Lifetime.OnInitialized(this);
         canUpdateState = true;
-        if (Enabled && ActiveHierarchy.IsActive(SceneObject)) UpdateState();
+        if (Enabled && SceneObject.ActiveInHierarchy) UpdateState();
         else OnComponentDisabled();
     }
 
@@ -201,7 +201,7 @@ public abstract class Ability<U> : Component, IAbility<U> where U : Unit<U>
     {
         innerAbilities ??= [];
         innerAbilities.Clear();
-        ActiveHierarchy.Collect(SceneObject, innerAbilities);
+        SceneObject.GetComponentsInChildren(innerAbilities);
         innerAbilities.RemoveAll(inner => inner is Component component && component.SceneObject == SceneObject);
     }
 }

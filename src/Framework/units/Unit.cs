@@ -101,7 +101,7 @@ public abstract class Unit<U> : LifetimeComponent, IUnit<U> where U : Unit<U>
             return;
         }
         if (abilities.Count > 0) Log.Info("Wtf", this);
-        ActiveHierarchy.Collect(SceneObject, abilities);
+        SceneObject.GetComponentsInChildren(abilities);
         foreach (var ability in abilities) abilitiesDictionary.TryAdd(ability.GetType(), ability);
         for (var i = 0; i < abilities.Count; i++) abilities[i].AbilityConstruct(Self);
     }
