@@ -16,7 +16,11 @@ public static class JobScheduler
     static Thread[]? workers;
     static readonly long SpinTicks = System.Diagnostics.Stopwatch.Frequency / 20_000;
 
-    static JobScheduler() => Runtime.Resetting += CompleteAll;
+    static JobScheduler() => Runtime.Resetting += () =>
+    {
+        CompleteAll();
+        RunOnCallingThread = false;
+    };
 
     /// <summary>The number of worker threads (the main thread helps as well while it waits).</summary>
     public static int WorkerCount { get; } = Math.Max(1, Environment.ProcessorCount - 1);
