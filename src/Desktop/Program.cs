@@ -1,1 +1,3 @@
-Console.WriteLine("Mossgrove Legions");
+using Mossgrove.Desktop;
+
+return HostCommandLine.Build(options => new DesktopHost(options).Run()).Parse(args).Invoke();

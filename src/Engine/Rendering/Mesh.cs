@@ -11,6 +11,7 @@ public sealed class Mesh : DataAsset
     public Vector2[] uv = [];
     /// <summary>A second set of texture coordinates, free for per-vertex data such as an atlas column.</summary>
     public Vector2[] uv2 = [];
+    /// <summary>Three vertex indices per triangle, clockwise seen from its front: cross(b - a, c - a) points out of it.</summary>
     public int[] triangles = [];
     /// <summary>Per-vertex tangent direction, with the bitangent's sign in w.</summary>
     public Vector4[] tangents = [];

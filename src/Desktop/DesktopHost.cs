@@ -1,0 +1,54 @@
+using Gameplay;
+using Mossgrove.Desktop.Rendering;
+using Mossgrove.Engine;
+using Raylib_cs;
+
+namespace Mossgrove.Desktop;
+
+/// <summary>
+/// Runs the game in a window: loads the first scene, steps the engine's frame loop once per
+/// frame and draws what the engine's rendering data describes.
+/// </summary>
+internal sealed class DesktopHost(HostOptions options)
+{
+    public int Run()
+    {
+        using var window = HostWindow.Open(syncToDisplay: options.FixedStep is null, out var failure);
+        if (window is null)
+        {
+            Console.Error.WriteLine(failure);
+            return 1;
+        }
+        using var renderer = SceneRenderer.Create();
+        if (renderer is null)
+        {
+            Console.Error.WriteLine("The host's shaders do not compile on this graphics device.");
+            return 1;
+        }
+        if (options.Seed is { } seed) GameRandom.Seed(seed);
+        SceneCatalog.RegisterAll();
+        if (!Scenes.Load(options.StartScene)) return 1;
+        var succeeded = RunFrames(window, renderer);
+        Runtime.Quit();
+        return succeeded ? 0 : 1;
+    }
+
+    bool RunFrames(HostWindow window, SceneRenderer renderer)
+    {
+        var clock = new FrameClock(options.FixedStep, Raylib.GetFrameTime);
+        var painter = new FramePainter(renderer);
+        var limit = options.FrameLimit;
+        for (var frame = 1; !window.CloseRequested; frame++)
+        {
+            window.SyncScreenSize();
+            Runtime.Step(clock.NextDelta());
+            Raylib.BeginDrawing();
+            painter.Paint();
+            var last = frame == limit;
+            var saved = !last || options.ScreenshotPath is null || Screenshot.Write(options.ScreenshotPath);
+            Raylib.EndDrawing();
+            if (last) return saved;
+        }
+        return true;
+    }
+}

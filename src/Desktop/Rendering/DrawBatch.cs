@@ -1,0 +1,37 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Mossgrove.Engine;
+
+namespace Mossgrove.Desktop.Rendering;
+
+/// <summary>Every visible renderer of one model (a mesh with a material) this frame, packed for one instanced draw.</summary>
+internal sealed class DrawBatch(Mesh mesh, Material material)
+{
+    float[] instances = new float[VertexLayout.FloatsPerInstance * 16];
+
+    public Mesh Mesh { get; } = mesh;
+    public Material Material { get; } = material;
+    public int Count { get; private set; }
+    public float[] Instances => instances;
+    public int LastUsedFrame { get; set; }
+
+    // Resolved once per frame, when the first renderer of the model is met.
+    public GpuMesh? GpuMesh { get; set; }
+    public ShaderProgram? Program { get; set; }
+    public AtlasTexture? Atlas { get; set; }
+    public BoundingSphere LocalBounds { get; set; }
+
+    public void Clear() => Count = 0;
+
+    public void Add(in Matrix4x4 world, Vector4 animationFrames, Vector4 animationTimes, float blendStart)
+    {
+        var offset = Count * VertexLayout.FloatsPerInstance;
+        if (offset + VertexLayout.FloatsPerInstance > instances.Length) Array.Resize(ref instances, instances.Length * 2);
+        var slot = instances.AsSpan(offset, VertexLayout.FloatsPerInstance);
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(slot[VertexLayout.WorldOffset..]), in world);
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(slot[VertexLayout.AnimationFramesOffset..]), in animationFrames);
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(slot[VertexLayout.AnimationTimesOffset..]), in animationTimes);
+        slot[VertexLayout.BlendStartOffset] = blendStart;
+        Count++;
+    }
+}

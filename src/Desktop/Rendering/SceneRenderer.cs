@@ -1,0 +1,153 @@
+using System.Numerics;
+using Mossgrove.Engine;
+using Raylib_cs;
+using Material = Mossgrove.Engine.Material;
+using Mesh = Mossgrove.Engine.Mesh;
+
+namespace Mossgrove.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's mesh renderers from a camera: renderers that share a model (mesh and
+/// material) go out in one instanced draw, with their per-renderer values as instance data.
+/// Renderers outside the view are left out.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    readonly ShaderLibrary shaders;
+    readonly GpuCache<Mesh, GpuMesh> meshes = new(GpuMesh.Upload);
+    readonly GpuCache<FloatTexture, AtlasTexture> atlases = new(AtlasTexture.Upload);
+    readonly Dictionary<(Mesh, Material), DrawBatch> batchByModel = [];
+    readonly List<DrawBatch> batches = [];
+    readonly HashSet<Material> reportedWithoutAtlas = [];
+    readonly int globalTimeId = ShaderProperty.ToId("_GTime");
+    readonly int animationFramesId = ShaderProperty.ToId("_AnimationFrames");
+    readonly int animationTimesId = ShaderProperty.ToId("_DT");
+    readonly int blendStartId = ShaderProperty.ToId("_BlendStart");
+    int frame;
+
+    SceneRenderer(ShaderLibrary shaders) => this.shaders = shaders;
+
+    /// <summary>Instanced draws issued by the last <see cref="Draw"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Renderers drawn by the last <see cref="Draw"/>.</summary>
+    public int InstancesDrawn { get; private set; }
+
+    /// <summary>Needs an open window; null when the shaders do not compile.</summary>
+    public static SceneRenderer? Create()
+    {
+        var shaders = ShaderLibrary.Load();
+        return shaders is null ? null : new SceneRenderer(shaders);
+    }
+
+    public void Draw(Camera camera)
+    {
+        frame++;
+        var viewProjection = ClipSpace.ViewProjection(camera, camera.Aspect);
+        CollectVisible(new Frustum(viewProjection));
+        var uniforms = new FrameUniforms(viewProjection, camera.Transform.Position, SceneLighting.SunDirection,
+            SceneLighting.SunColor, SceneLighting.Ambient, ShaderGlobals.GetFloat(globalTimeId));
+        DrawBatches(uniforms);
+        ReleaseUnused();
+    }
+
+    void CollectVisible(in Frustum frustum)
+    {
+        foreach (var batch in batches) batch.Clear();
+        var renderers = MeshRenderer.All;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.IsActiveAndEnabled || !renderer.mesh.IsAlive() || !renderer.sharedMaterial.IsAlive()) continue;
+            var batch = BatchFor(renderer.mesh, renderer.sharedMaterial);
+            if (batch is null) continue;
+            var world = renderer.Transform.LocalToWorldMatrix;
+            var bounds = batch.LocalBounds.Transformed(world);
+            if (!frustum.Intersects(bounds.Center, bounds.Radius)) continue;
+            var properties = renderer.Properties;
+            batch.Add(world, properties.GetVector(animationFramesId), properties.GetVector(animationTimesId), properties.GetFloat(blendStartId));
+        }
+    }
+
+    /// <summary>The model's batch, made ready for this frame the first time a renderer asks; null if it cannot be drawn.</summary>
+    DrawBatch? BatchFor(Mesh mesh, Material material)
+    {
+        if (!batchByModel.TryGetValue((mesh, material), out var batch))
+        {
+            batch = new DrawBatch(mesh, material);
+            batchByModel.Add((mesh, material), batch);
+            batches.Add(batch);
+        }
+        if (batch.LastUsedFrame != frame) Prepare(batch);
+        return batch.GpuMesh is null ? null : batch;
+    }
+
+    void Prepare(DrawBatch batch)
+    {
+        batch.LastUsedFrame = frame;
+        batch.GpuMesh = meshes.Get(batch.Mesh, frame);
+        batch.Program = shaders.Resolve(batch.Material.shaderName);
+        batch.Atlas = null;
+        if (batch.GpuMesh is null) return;
+        batch.LocalBounds = batch.GpuMesh.Bounds;
+        if (!batch.Program.UsesAtlas) return;
+        var source = batch.Material.mainTexture;
+        batch.Atlas = source.IsAlive() ? atlases.Get(source, frame) : null;
+        if (batch.Atlas is null)
+        {
+            if (reportedWithoutAtlas.Add(batch.Material))
+                Log.Error($"Material '{batch.Material.Name}' uses the '{batch.Program.Name}' shader without a usable atlas; drawn unanimated", batch.Material);
+            batch.Program = shaders.Lit;
+            return;
+        }
+        batch.LocalBounds = batch.LocalBounds.Union(batch.Atlas.Bounds);
+    }
+
+    void DrawBatches(in FrameUniforms uniforms)
+    {
+        DrawCalls = 0;
+        InstancesDrawn = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        ShaderProgram? bound = null;
+        foreach (var batch in batches)
+        {
+            if (batch.Count == 0 || batch.GpuMesh is null || batch.Program is null) continue;
+            if (batch.Program != bound)
+            {
+                bound = batch.Program;
+                bound.Begin(uniforms);
+            }
+            bound.SetMaterial(batch.Material.color, batch.Atlas?.Id ?? 0);
+            batch.GpuMesh.DrawInstances(batch.Instances, batch.Count);
+            DrawCalls++;
+            InstancesDrawn += batch.Count;
+        }
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.DisableDepthTest();
+    }
+
+    void ReleaseUnused()
+    {
+        for (var i = batches.Count - 1; i >= 0; i--)
+        {
+            var batch = batches[i];
+            if (!batch.Mesh.IsDestroyed && !batch.Material.IsDestroyed
+                && frame - batch.LastUsedFrame <= GpuCache<Mesh, GpuMesh>.UnusedFramesBeforeRelease) continue;
+            batchByModel.Remove((batch.Mesh, batch.Material));
+            batches.RemoveAt(i);
+        }
+        meshes.ReleaseUnused(frame);
+        atlases.ReleaseUnused(frame);
+        reportedWithoutAtlas.RemoveWhere(m => m.IsDestroyed);
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        atlases.Dispose();
+        shaders.Dispose();
+    }
+}

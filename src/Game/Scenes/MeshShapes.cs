@@ -1,0 +1,61 @@
+using System.Numerics;
+using Mossgrove.Engine;
+
+namespace Gameplay;
+
+/// <summary>Simple solids for scenery, centred on the origin in x and z, standing on y = 0 where they have a base.</summary>
+public static class MeshShapes
+{
+    /// <summary>A flat rectangle on the ground, facing up.</summary>
+    public static Mesh Quad(string name, float width, float depth)
+    {
+        var (x, z) = (width / 2, depth / 2);
+        return new MeshBuilder()
+            .Quad(new(-x, 0, -z), new(-x, 0, z), new(x, 0, z), new(x, 0, -z))
+            .Build(name);
+    }
+
+    /// <summary>A box resting on the ground.</summary>
+    public static Mesh Box(string name, Vector3 size)
+    {
+        var (x, y, z) = (size.X / 2, size.Y, size.Z / 2);
+        Vector3 lbb = new(-x, 0, -z), lbt = new(-x, y, -z), lfb = new(-x, 0, z), lft = new(-x, y, z);
+        Vector3 rbb = new(x, 0, -z), rbt = new(x, y, -z), rfb = new(x, 0, z), rft = new(x, y, z);
+        return new MeshBuilder()
+            .Quad(lbt, lft, rft, rbt) // top
+            .Quad(lbb, rbb, rfb, lfb) // bottom
+            .Quad(lbb, lbt, rbt, rbb) // back (-z)
+            .Quad(rfb, rft, lft, lfb) // front (+z)
+            .Quad(lfb, lft, lbt, lbb) // left (-x)
+            .Quad(rbb, rbt, rft, rfb) // right (+x)
+            .Build(name);
+    }
+
+    /// <summary>A cone or frustum on the ground; a top radius of zero makes a point.</summary>
+    public static Mesh Frustum(string name, float bottomRadius, float topRadius, float height, int segments)
+    {
+        var builder = new MeshBuilder();
+        var top = new Vector3(0, height, 0);
+        for (var i = 0; i < segments; i++)
+        {
+            var (a, b) = (Around(i, segments), Around(i + 1, segments));
+            var (bottomA, bottomB) = (a * bottomRadius, b * bottomRadius);
+            if (topRadius <= 0) builder.Triangle(bottomA, bottomB, top);
+            else
+            {
+                var (topA, topB) = (a * topRadius + top, b * topRadius + top);
+                builder.Quad(bottomA, bottomB, topB, topA);
+                builder.Triangle(top, topA, topB);
+            }
+            builder.Triangle(Vector3.Zero, bottomB, bottomA);
+        }
+        return builder.Build(name);
+    }
+
+    /// <summary>A point on the unit circle in the ground plane, turning clockwise seen from above.</summary>
+    static Vector3 Around(int step, int segments)
+    {
+        var angle = MathF.Tau * step / segments;
+        return new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle));
+    }
+}

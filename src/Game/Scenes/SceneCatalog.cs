@@ -1,0 +1,11 @@
+using Mossgrove.Engine;
+
+namespace Gameplay;
+
+/// <summary>The game's scenes by name, and the one a host shows first.</summary>
+public static class SceneCatalog
+{
+    public static string StartScene => FieldScene.Name;
+
+    public static void RegisterAll() => Scenes.Register(FieldScene.Name, FieldScene.Build);
+}
