@@ -1,1 +1,2 @@
 Console.WriteLine("Mossgrove benchmarks");
+if (args.Length == 0 || args.Contains("framework")) Mossgrove.Bench.Framework.FrameworkBench.Run();

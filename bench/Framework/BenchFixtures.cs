@@ -1,0 +1,30 @@
+using Mossgrove.Engine;
+using Tessarine.LifetimeManagement;
+using Tessarine.TimeManagement;
+
+namespace Mossgrove.Bench.Framework;
+
+public class BenchSoldier : ILifetime
+{
+    public bool IsLifetimeInitialized { get; set; }
+}
+
+public interface IBenchMarked : ILifetime;
+
+public sealed class BenchTrooper : BenchSoldier, IBenchMarked;
+
+public sealed class BenchCounter<T> : ILifetimePerceiver<T>
+{
+    public int Live;
+
+    public void OnInitialized(T initialized) => Live++;
+
+    public void OnDisposed(T disposed) => Live--;
+}
+
+public sealed class BenchTicker : Component, IUpdatable
+{
+    public int Ticks;
+
+    public void OnUpdate() => Ticks++;
+}
