@@ -1,0 +1,91 @@
+using Mossgrove.Engine;
+using Mossgrove.TestKit;
+using Xunit;
+
+namespace Mossgrove.Engine.Tests.Collections;
+
+public sealed class AllocationTrackingTests : HeadlessTest
+{
+    [Fact]
+    public void The_live_count_follows_allocations_of_each_kind()
+    {
+        var persistent = new NativeList<int>(4, Allocation.Persistent);
+        var perFrame = new NativeArray<int>(4, Allocation.PerFrame);
+        var map = new NativeMultiMap(4, Allocation.Persistent);
+
+        Assert.Equal(3, NativeAllocations.LiveCount);
+        Assert.Equal(2, NativeAllocations.LiveCountOf(Allocation.Persistent));
+        Assert.Equal(1, NativeAllocations.LiveCountOf(Allocation.PerFrame));
+        Assert.True(NativeAllocations.LiveBytes >= 16);
+
+        perFrame.Dispose();
+        persistent.Dispose();
+        map.Dispose();
+        Assert.Equal(0, NativeAllocations.LiveCount);
+        Assert.Equal(0, NativeAllocations.LiveBytes);
+    }
+
+    sealed class PerFrameUser : Component
+    {
+        public bool release = true;
+        NativeArray<float> scratch;
+
+        protected internal override void OnFrame()
+        {
+            if (scratch.IsCreated) scratch.Dispose();
+            scratch = new NativeArray<float>(16, Allocation.PerFrame);
+            if (release) scratch.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Per_frame_memory_released_in_time_is_never_reported()
+    {
+        new SceneObject("user").AddComponent<PerFrameUser>();
+        Step(5);
+        Assert.Empty(Errors);
+        Assert.Equal(0, NativeAllocations.LiveCount);
+    }
+
+    [Fact]
+    public void Per_frame_memory_may_cross_one_frame_boundary_but_a_leftover_is_reported_once()
+    {
+        var user = new SceneObject("user").AddComponent<PerFrameUser>();
+        user.release = false;
+        Step(3);
+        // Each frame released the previous frame's array, so nothing outlived its grace frame.
+        Assert.Empty(Errors);
+
+        // The array of the last frame is never released: still alive at the end of the next frame.
+        user.Enabled = false;
+        Step(1);
+        Assert.Single(Errors);
+        Assert.Contains("per-frame allocation of 64 bytes", Errors.Single().Message);
+        Step(3);
+        Assert.Single(Errors);
+    }
+
+    [Fact]
+    public void Leaks_are_logged_as_a_warning_at_quit()
+    {
+        _ = new NativeList<int>(8, Allocation.Persistent);
+        _ = new NativeQueue<int>(8, Allocation.Persistent);
+
+        Runtime.Quit();
+
+        var warning = Assert.Single(Logs.OfLevel(LogLevel.Warning));
+        Assert.StartsWith("2 native allocations", warning.Message);
+        Assert.Contains("2 persistent, 0 per-frame", warning.Message);
+    }
+
+    [Fact]
+    public void A_reset_hands_every_allocation_back()
+    {
+        var left = new NativeArray<int>(8, Allocation.Persistent);
+        Runtime.Reset();
+
+        Assert.Equal(0, NativeAllocations.LiveCount);
+        Assert.False(left.IsCreated);
+        Assert.Throws<ObjectDisposedException>(() => left[0]);
+    }
+}

@@ -1,0 +1,197 @@
+using Mossgrove.Engine;
+using Mossgrove.TestKit;
+using Xunit;
+
+namespace Mossgrove.Engine.Tests.Jobs;
+
+public sealed class ParallelForJobTests : HeadlessTest
+{
+    struct SquareJob : IParallelForJob
+    {
+        public NativeArray<long> output;
+        public int offset;
+
+        public void Execute(int index) => output[index] = (long)(index + offset) * (index + offset);
+    }
+
+    struct AddPreviousJob : IParallelForJob
+    {
+        public NativeArray<long> source;
+        public NativeArray<long> target;
+
+        public void Execute(int index) => target[index] = source[index] + 1;
+    }
+
+    struct WaitForFlagJob : IParallelForJob
+    {
+        public NativeArray<int> flag;
+
+        public void Execute(int index)
+        {
+            while (Volatile.Read(ref flag[0]) == 0) Thread.SpinWait(10);
+            flag[1] = 1;
+        }
+    }
+
+    struct FailingJob : IParallelForJob
+    {
+        public NativeArray<int> touched;
+
+        public void Execute(int index)
+        {
+            touched[index] = 1;
+            if (index == 3) throw new InvalidOperationException("index three is bad");
+        }
+    }
+
+    struct CountJob : IParallelForJob
+    {
+        public NativeQueue<int>.ParallelWriter output;
+
+        public void Execute(int index) => output.Enqueue(index);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(1000, 1)]
+    [InlineData(10_000, 64)]
+    [InlineData(10_001, 7)]
+    [InlineData(50, 1000)]
+    public void Results_equal_the_single_threaded_result(int length, int batchSize)
+    {
+        using var output = new NativeArray<long>(length, Allocation.Persistent);
+        new SquareJob { output = output, offset = 3 }.Schedule(length, batchSize).Complete();
+
+        for (var i = 0; i < length; i++) Assert.Equal((long)(i + 3) * (i + 3), output[i]);
+    }
+
+    [Fact]
+    public void A_scheduled_job_runs_on_the_workers_while_the_main_thread_goes_on()
+    {
+        using var flag = new NativeArray<int>(2, Allocation.Persistent);
+        var handle = new WaitForFlagJob { flag = flag }.Schedule(1, 1);
+
+        Volatile.Write(ref flag[0], 1);
+        Assert.True(SpinWait.SpinUntil(() => handle.IsCompleted, TimeSpan.FromSeconds(10)));
+        Assert.Equal(1, flag[1]);
+        handle.Complete();
+    }
+
+    [Fact]
+    public void Dependencies_order_the_work_through_chains_and_combined_handles()
+    {
+        const int length = 20_000;
+        using var a = new NativeArray<long>(length, Allocation.Persistent);
+        using var b = new NativeArray<long>(length, Allocation.Persistent);
+        using var c = new NativeArray<long>(length, Allocation.Persistent);
+        using var d = new NativeArray<long>(length, Allocation.Persistent);
+        using var e = new NativeArray<long>(length, Allocation.Persistent);
+
+        for (var round = 0; round < 20; round++)
+        {
+            var first = new SquareJob { output = a, offset = round }.Schedule(length, 16);
+            var second = new AddPreviousJob { source = a, target = b }.Schedule(length, 16, first);
+            var third = new AddPreviousJob { source = b, target = c }.Schedule(length, 16, second);
+            var other = new SquareJob { output = d, offset = round }.Schedule(length, 16);
+            var both = JobHandle.Combine(third, other);
+            new AddPreviousJob { source = c, target = e }.Schedule(length, 16, both).Complete();
+
+            Assert.True(first.IsCompleted && other.IsCompleted);
+            for (var i = 0; i < length; i += 997)
+            {
+                Assert.Equal((long)(i + round) * (i + round) + 3, e[i]);
+                Assert.Equal((long)(i + round) * (i + round), d[i]);
+            }
+        }
+    }
+
+    [Fact]
+    public void Completing_twice_or_a_default_or_an_old_handle_is_harmless()
+    {
+        using var output = new NativeArray<long>(100, Allocation.Persistent);
+        var old = new SquareJob { output = output }.Schedule(100, 10);
+        old.Complete();
+        old.Complete();
+        default(JobHandle).Complete();
+        Assert.True(default(JobHandle).IsCompleted);
+        Assert.Equal(default, JobHandle.Combine(old, default));
+
+        // The old handle's record is reused by the next job; the old handle must not complete it.
+        using var flag = new NativeArray<int>(2, Allocation.Persistent);
+        var waiting = new WaitForFlagJob { flag = flag }.Schedule(1, 1);
+        old.Complete();
+        Assert.True(old.IsCompleted);
+        Volatile.Write(ref flag[0], 1);
+        waiting.Complete();
+        Assert.Equal(1, flag[1]);
+    }
+
+    [Fact]
+    public void An_exception_in_a_job_is_logged_when_it_completes_and_the_other_batches_still_run()
+    {
+        using var touched = new NativeArray<int>(100, Allocation.Persistent);
+        new FailingJob { touched = touched }.Schedule(100, 1).Complete();
+
+        var entry = Assert.Single(Errors);
+        Assert.Equal("index three is bad", entry.Message);
+        Assert.Equal(100, touched.AsSpan().ToArray().Sum());
+    }
+
+    [Fact]
+    public void Workers_append_through_the_parallel_writer_without_losing_an_item()
+    {
+        using var queue = new NativeQueue<int>(16, Allocation.Persistent);
+        new CountJob { output = queue.AsParallelWriter() }.Schedule(50_000, 8).Complete();
+
+        var seen = new bool[50_000];
+        while (queue.TryDequeue(out var index))
+        {
+            Assert.False(seen[index]);
+            seen[index] = true;
+        }
+        Assert.All(seen, Assert.True);
+    }
+
+    [Fact]
+    public void An_array_released_after_a_job_lives_until_the_job_completes()
+    {
+        var input = NativeArray<long>.CopyOf([1, 2, 3], Allocation.PerFrame);
+        using var output = new NativeArray<long>(3, Allocation.Persistent);
+        var handle = new AddPreviousJob { source = input, target = output }.Schedule(3, 1);
+        input.DisposeAfter(handle);
+        Assert.True(input.IsCreated);
+
+        handle.Complete();
+        Assert.False(input.IsCreated);
+        Assert.Equal([2L, 3L, 4L], output.AsSpan().ToArray());
+        Assert.Equal(1, NativeAllocations.LiveCount);
+    }
+
+    [Fact]
+    public void The_calling_thread_mode_runs_the_job_before_schedule_returns()
+    {
+        using var output = new NativeArray<long>(1000, Allocation.Persistent);
+        JobScheduler.RunOnCallingThread = true;
+        try
+        {
+            var handle = new SquareJob { output = output }.Schedule(1000, 10);
+            Assert.True(handle.IsCompleted);
+            Assert.Equal(999L * 999, output[999]);
+            handle.Complete();
+        }
+        finally
+        {
+            JobScheduler.RunOnCallingThread = false;
+        }
+    }
+
+    [Theory]
+    [InlineData(-1, 1)]
+    [InlineData(10, 0)]
+    public void Bad_ranges_and_batch_sizes_are_refused(int length, int batchSize)
+    {
+        using var output = new NativeArray<long>(10, Allocation.Persistent);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SquareJob { output = output }.Schedule(length, batchSize));
+    }
+}
