@@ -1,0 +1,153 @@
+namespace Mossgrove.Engine;
+
+/// <summary>
+/// The walkable ground made of every enabled navigation area, and the enabled agents on it.
+/// After each fixed step all agents move at once: prepared on the main thread, steered by one
+/// parallel job, then written back to their transforms in the same order.
+/// </summary>
+internal static class NavigationWorld
+{
+    const int BatchSize = 16;
+    static readonly List<NavigationArea> areas = [];
+    static readonly List<NavigationAgent> agents = [];
+    static readonly NavigationPaths paths = new();
+    static NativeList<System.Numerics.Vector2> corners;
+    static NativeList<WalkablePolygon> polygons;
+    static NativeList<AgentState> states;
+    static NativeList<AgentMove> moves;
+    static AgentGridBuilder? grid;
+    static WalkableGeometry ground;
+    static bool groundChanged = true;
+
+    static NavigationWorld()
+    {
+        Runtime.FixedStepDone += Step;
+        Runtime.Resetting += Reset;
+    }
+
+    public static bool HasGround
+    {
+        get
+        {
+            RefreshGround();
+            return !ground.IsEmpty;
+        }
+    }
+
+    public static void MarkGroundChanged() => groundChanged = true;
+
+    public static void AddArea(NavigationArea area)
+    {
+        if (!areas.Contains(area)) areas.Add(area);
+        groundChanged = true;
+    }
+
+    public static void RemoveArea(NavigationArea area)
+    {
+        areas.Remove(area);
+        groundChanged = true;
+    }
+
+    public static void AddAgent(NavigationAgent agent)
+    {
+        if (agent.Slot >= 0) return;
+        agent.Slot = agents.Count;
+        agents.Add(agent);
+    }
+
+    public static void RemoveAgent(NavigationAgent agent)
+    {
+        var slot = agent.Slot;
+        if (slot < 0) return;
+        var last = agents[^1];
+        agents[slot] = last;
+        last.Slot = slot;
+        agents.RemoveAt(agents.Count - 1);
+        agent.Slot = -1;
+    }
+
+    static void Step()
+    {
+        var deltaTime = GameTime.FixedDeltaTime;
+        if (agents.Count == 0 || deltaTime <= 0 || !HasGround) return;
+        EnsureBuffers();
+        var count = agents.Count;
+        states.Resize(count);
+        moves.Resize(count);
+        var largestRadius = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            states[i] = agents[i].Prepare(ground, paths);
+            largestRadius = MathF.Max(largestRadius, states[i].Radius);
+        }
+        var stateArray = states.AsArray();
+        new AgentSteeringJob
+        {
+            agents = stateArray,
+            moves = moves.AsArray(),
+            grid = grid!.Build(stateArray, 2 * largestRadius + AgentSteeringJob.LookAhead),
+            ground = ground,
+            deltaTime = deltaTime,
+            largestRadius = largestRadius,
+        }.Schedule(count, BatchSize).Complete();
+        for (var i = 0; i < count; i++) agents[i].Apply(moves[i], deltaTime);
+    }
+
+    static void RefreshGround()
+    {
+        if (!groundChanged) return;
+        groundChanged = false;
+        EnsureBuffers();
+        corners.Clear();
+        polygons.Clear();
+        foreach (var area in areas)
+            foreach (var polygon in area.Polygons)
+                AddPolygon(polygon);
+        ground = new WalkableGeometry(corners.AsArray(), polygons.AsArray());
+        paths.Rebuild(ground, corners.AsSpan());
+    }
+
+    static void AddPolygon(System.Numerics.Vector3[] polygon)
+    {
+        var first = corners.Length;
+        var height = 0f;
+        var min = new System.Numerics.Vector2(float.PositiveInfinity);
+        var max = new System.Numerics.Vector2(float.NegativeInfinity);
+        foreach (var corner in polygon)
+        {
+            var flat = corner.Flat();
+            corners.Add(flat);
+            height += corner.Y / polygon.Length;
+            min = System.Numerics.Vector2.Min(min, flat);
+            max = System.Numerics.Vector2.Max(max, flat);
+        }
+        polygons.Add(new WalkablePolygon { First = first, Count = polygon.Length, Height = height, Min = min, Max = max });
+    }
+
+    static void EnsureBuffers()
+    {
+        if (corners.IsCreated) return;
+        corners = new NativeList<System.Numerics.Vector2>(64, Allocation.Persistent, tracked: false);
+        polygons = new NativeList<WalkablePolygon>(16, Allocation.Persistent, tracked: false);
+        states = new NativeList<AgentState>(64, Allocation.Persistent, tracked: false);
+        moves = new NativeList<AgentMove>(64, Allocation.Persistent, tracked: false);
+        grid = new AgentGridBuilder();
+    }
+
+    static void Reset()
+    {
+        areas.Clear();
+        agents.Clear();
+        if (corners.IsCreated)
+        {
+            corners.Dispose();
+            polygons.Dispose();
+            states.Dispose();
+            moves.Dispose();
+            grid!.Dispose();
+        }
+        grid = null;
+        ground = default;
+        groundChanged = true;
+    }
+}
