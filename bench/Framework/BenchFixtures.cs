@@ -28,3 +28,23 @@ public sealed class BenchTicker : Component, IUpdatable
 
     public void OnUpdate() => Ticks++;
 }
+
+public sealed class BenchUnit : Tessarine.UnitFramework.Unit<BenchUnit>;
+
+public interface IBenchMissing;
+
+public sealed class BenchAbilityA : Tessarine.UnitFramework.Ability<BenchUnit>;
+
+public sealed class BenchAbilityB : Tessarine.UnitFramework.Ability<BenchUnit>;
+
+public sealed class BenchAbilityC : Tessarine.UnitFramework.Ability<BenchUnit>;
+
+public sealed class BenchAbilityD : Tessarine.UnitFramework.Ability<BenchUnit>;
+
+public sealed class BenchAbilityE : Tessarine.UnitFramework.Ability<BenchUnit>;
+
+public sealed class BenchAbilityF : Tessarine.UnitFramework.Ability<BenchUnit>;
+
+public sealed class BenchAbilityG : Tessarine.UnitFramework.Ability<BenchUnit>;
+
+public sealed class BenchAbilityH : Tessarine.UnitFramework.Ability<BenchUnit>;

@@ -1,6 +1,7 @@
 using Mossgrove.Engine;
 using Tessarine.LifetimeManagement;
 using Tessarine.TimeManagement;
+using Tessarine.UnitFramework;
 
 namespace Mossgrove.Bench.Framework;
 
@@ -10,13 +11,19 @@ public static class FrameworkBench
     const int Announcements = 10_000;
     const int Passes = 1_000;
     const int Updatables = 1_000;
+    const int Lookups = 1_000_000;
 
     public static void Run()
     {
         Console.WriteLine("framework");
-        StartEngine();
-        BenchAnnouncements();
-        BenchUpdatePasses();
+        using (var log = Log.Capture())
+        {
+            StartEngine();
+            BenchAnnouncements();
+            BenchUpdatePasses();
+            BenchAbilityLookups();
+            foreach (var entry in log.Entries.Where(e => e.Level >= LogLevel.Error)) Console.WriteLine($"  logged: {entry.Message}");
+        }
         Runtime.Reset();
     }
 
@@ -81,5 +88,59 @@ public static class FrameworkBench
                 for (var i = 0; i < tickers.Count; i++) tickers[i].OnUpdate();
         });
         Measure.Report($"time manager: {Passes:N0} frames over {Updatables:N0} updatables", passes, "plain loop", reference);
+    }
+
+    /// <summary>A cached hit against one dictionary lookup; a remembered miss against walking the abilities.</summary>
+    static void BenchAbilityLookups()
+    {
+        var unit = BuildUnitWithEightAbilities();
+        var abilities = unit.GetAbilities<IAbility<BenchUnit>>();
+        unit.GetAbility<BenchAbilityH>();
+        var found = 0;
+
+        var hits = Measure.Run(() =>
+        {
+            for (var i = 0; i < Lookups; i++)
+                if (unit.GetAbility<BenchAbilityH>() is not null) found++;
+        });
+        var byType = abilities.ToDictionary(a => a.GetType(), a => (object)a);
+        var dictionary = Measure.Run(() =>
+        {
+            for (var i = 0; i < Lookups; i++)
+                if (byType.TryGetValue(typeof(BenchAbilityH), out var a) && a is BenchAbilityH) found++;
+        });
+        Measure.Report($"units: {Lookups:N0} cached ability lookups", hits, "dictionary lookup", dictionary);
+
+        var misses = Measure.Run(() =>
+        {
+            for (var i = 0; i < Lookups; i++)
+                if (unit.GetAbility<IBenchMissing>() is not null) found++;
+        });
+        var walks = Measure.Run(() =>
+        {
+            for (var i = 0; i < Lookups; i++)
+                foreach (var ability in abilities)
+                    if (ability is IBenchMissing) found++;
+        });
+        Measure.Report($"units: {Lookups:N0} repeated misses over 8 abilities", misses, "walk over the abilities", walks);
+        GC.KeepAlive(found);
+    }
+
+    static BenchUnit BuildUnitWithEightAbilities()
+    {
+        var root = new SceneObject("Unit");
+        root.SetActive(false);
+        root.AddComponent<BenchAbilityA>();
+        root.AddComponent<BenchAbilityB>();
+        root.AddComponent<BenchAbilityC>();
+        root.AddComponent<BenchAbilityD>();
+        root.AddComponent<BenchAbilityE>();
+        root.AddComponent<BenchAbilityF>();
+        root.AddComponent<BenchAbilityG>();
+        root.AddComponent<BenchAbilityH>();
+        var unit = root.AddComponent<BenchUnit>();
+        root.SetActive(true);
+        Runtime.Step(0.02f);
+        return unit;
     }
 }

@@ -10,7 +10,7 @@ internal static class Measure
 
     public readonly record struct Figure(double Microseconds, long Bytes);
 
-    public static Figure Run(Action body, int repeats = 5)
+    public static Figure Run(Action body, int repeats = 20)
     {
         var warming = Stopwatch.StartNew();
         do body();

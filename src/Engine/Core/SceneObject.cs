@@ -154,19 +154,34 @@ public sealed class SceneObject : EngineObject
 
     bool ComputeActiveInHierarchy() => !IsTemplate && activeSelf && (Parent?.ActiveInHierarchy ?? true);
 
-    /// <summary>Recomputes activity below this object and sends enable or disable callbacks where it changed.</summary>
+    /// <summary>
+    /// Recomputes activity below this object, then sends enable or disable callbacks where it
+    /// changed, parents first. The whole subtree is marked before any callback runs, so a
+    /// parent waking up already sees its active children.
+    /// </summary>
     internal void RefreshActiveInHierarchy()
+    {
+        var changed = new List<SceneObject>();
+        MarkActivityChanges(changed);
+        foreach (var obj in changed)
+        {
+            if (obj.IsDestroyed) continue;
+            if (obj.ActiveInHierarchy) Runtime.OnObjectActivated(obj);
+            else Runtime.OnObjectDeactivated(obj);
+        }
+    }
+
+    void MarkActivityChanges(List<SceneObject> changed)
     {
         if (IsDestroyed) return;
         var now = ComputeActiveInHierarchy();
         if (now != ActiveInHierarchy)
         {
             ActiveInHierarchy = now;
-            if (now) Runtime.OnObjectActivated(this);
-            else Runtime.OnObjectDeactivated(this);
+            changed.Add(this);
         }
         for (var i = 0; i < Transform.Children.Count; i++)
-            Transform.Children[i].SceneObject.RefreshActiveInHierarchy();
+            Transform.Children[i].SceneObject.MarkActivityChanges(changed);
     }
 
     internal void MarkTreeDestroyed(List<SceneObject> into)

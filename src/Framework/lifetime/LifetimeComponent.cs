@@ -14,6 +14,8 @@ public abstract class LifetimeComponent : Component, ILifetime, ILifetimePoolabl
 
     public virtual bool IsLifetimeInitialized => isLifetimeInitialized;
 
+    protected bool IsLifetimeConstructed => isLifetimeConstructed;
+
     public virtual void ForceConstruct()
     {
         if (isLifetimeConstructed) return;

@@ -93,3 +93,31 @@ public sealed class TemplateTests : HeadlessTest
         Assert.Equal(new Vector3(11, 0, 0), copy.Transform.Position);
     }
 }
+
+public sealed class Squad : Component
+{
+    public int membersSeenWhenCreated = -1;
+
+    protected internal override void OnCreated() =>
+        membersSeenWhenCreated = SceneObject.GetComponentsInChildren<Marker>().Count;
+}
+
+public sealed class ActivationOrderTests : HeadlessTest
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_parent_waking_up_sees_its_active_children(bool instantiate)
+    {
+        var root = instantiate ? SceneObject.CreateTemplate("squad") : new SceneObject("squad");
+        if (!instantiate) root.SetActive(false);
+        var squad = root.AddComponent<Squad>();
+        new SceneObject("a", root).AddComponent<Marker>();
+        new SceneObject("b", root).AddComponent<Marker>();
+
+        if (instantiate) squad = Runtime.Instantiate(squad);
+        else root.SetActive(true);
+
+        Assert.Equal(2, squad.membersSeenWhenCreated);
+    }
+}

@@ -70,6 +70,7 @@ public sealed class LifetimeComponentTests : FrameworkTest
     [Fact]
     public void Live_lists_of_base_types_count_every_subclass()
     {
+        Step();
         var baseline = Lifetime.GetList<LifetimeComponent>()!.Count;
         MakeGadget("a");
         MakeGadget("b");

@@ -7,11 +7,11 @@ public sealed class LifetimeListTests : FrameworkTest
 {
     readonly Dictionary<string, Creature> byLabel = [];
 
-    Creature Make(string spec)
+    Creature Make(string code)
     {
         // "w:a" is a walker labelled a; r = runner, f = fish.
-        var label = spec[2..];
-        Creature creature = spec[0] switch
+        var label = code[2..];
+        Creature creature = code[0] switch
         {
             'w' => New<Walker>(label),
             'r' => New<Runner>(label),
@@ -31,7 +31,7 @@ public sealed class LifetimeListTests : FrameworkTest
     public void Counts_sum_the_own_caches_of_every_sub_list(
         string initialized, string disposed, int creatures, int walkers, int runners, int marked, int fish)
     {
-        foreach (var spec in initialized.Split(' ')) Init(Make(spec));
+        foreach (var code in initialized.Split(" ")) Init(Make(code));
         foreach (var label in disposed.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Retire(byLabel[label]);
 
         Assert.Equal(creatures, Lifetime.GetList<Creature>()!.Count);
@@ -108,7 +108,7 @@ public sealed class LifetimeListTests : FrameworkTest
     [MemberData(nameof(EnumeratorCases))]
     public void Enumerators_follow_changes_made_while_they_walk(string live, int stepsBefore, string changes, string expected)
     {
-        foreach (var spec in live.Split(' ')) Init(Make(spec));
+        foreach (var code in live.Split(" ")) Init(Make(code));
         var yielded = new List<string>();
         using var walk = Lifetime.GetList<Walker>()!.GetEnumerator();
         for (var i = 0; i < stepsBefore && walk.MoveNext(); i++) yielded.Add(walk.Current.Label);
