@@ -1,2 +1,3 @@
 Console.WriteLine("Mossgrove benchmarks");
 if (args.Length == 0 || args.Contains("framework")) Mossgrove.Bench.Framework.FrameworkBench.Run();
+if (args.Length == 0 || args.Contains("engine")) Mossgrove.Bench.Engine.EngineBenchmarks.Run();
