@@ -89,9 +89,12 @@ public sealed partial class BallisticSystem : LifetimeComponent, IUpdatable, ILi
 
     public void OnUpdate()
     {
+        // Paused: every projectile hangs where it is.
+        var deltaTime = GameTime.DeltaTime;
+        if (!(deltaTime > 0)) return;
         new BallisticsJob
         {
-            deltaTime = GameTime.DeltaTime,
+            deltaTime = deltaTime,
             datas = ballisticData.AsArray(),
             damages = ballisticDamage.AsParallelWriter(),
         }.Schedule(transformAccess).Complete();
