@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Mossgrove.Engine;
+using Tessarine.LifetimeManagement;
+using Tessarine.TimeManagement;
+
+namespace GameWorld.Characters;
+
+/// <summary>
+/// Points navigation agents at the destinations their abilities name. Each frame continues the
+/// circular sweep where the last one stopped, within a small time budget.
+/// </summary>
+public sealed class NavigationSystem : LifetimeComponent, IUpdatable, ILifetimePerceiver<INavigationTargeter>
+{
+    const float TicksPerMillisecond = 10000f;
+
+    public float timeBudgetMs = 0.5f;
+    float timeBudgetTicks;
+    readonly SceneInterfacedList<INavigationTargeter> targeters = new();
+    readonly List<NavigationAgent?> agents = [];
+    int iterator;
+    readonly Stopwatch stopwatch = new();
+
+    /// <summary>Index of the next targeter to refresh.</summary>
+    public int Iterator => iterator;
+
+    public int Count => targeters.Count;
+
+    protected override void Construct()
+    {
+        base.Construct();
+        timeBudgetTicks = timeBudgetMs * TicksPerMillisecond;
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        if (targeters.Count > 0) this.EnableUpdates();
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        this.DisableUpdates();
+    }
+
+    public void OnInitialized(INavigationTargeter targeter)
+    {
+        if (!targeters.AddUnique(targeter)) return;
+        agents.Add(targeter.Unit!.GetComponent<NavigationAgent>());
+        if (targeters.Count == 1 && SceneObject.ActiveInHierarchy) this.EnableUpdates();
+    }
+
+    public void OnDisposed(INavigationTargeter targeter)
+    {
+        var index = targeters.IndexOf(targeter);
+        if (index < 0) return;
+        targeters.RemoveAtSwapBack(index);
+        agents.RemoveAtSwapBack(index);
+        if (targeters.Count == 0) this.DisableUpdates();
+    }
+
+    public void OnUpdate()
+    {
+        stopwatch.Restart();
+        while (timeBudgetTicks > stopwatch.Elapsed.Ticks)
+        {
+            if (iterator >= targeters.Count)
+            {
+                iterator = 0;
+                return;
+            }
+            Refresh(iterator);
+            iterator++;
+        }
+    }
+
+    void Refresh(int index)
+    {
+        var targeter = targeters[index];
+        if (targeter is null || !targeter.HasNavigationTarget || !targeter.IsActive) return;
+        agents[index]?.SetDestination(targeter.GetNavigationTarget());
+    }
+}

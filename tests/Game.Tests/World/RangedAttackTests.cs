@@ -1,0 +1,167 @@
+using System.Numerics;
+using GameWorld.Characters;
+using Mossgrove.Engine;
+using Xunit;
+using State = GameWorld.Characters.AttackAbility.AbilityState;
+
+namespace Mossgrove.Game.Tests.World;
+
+/// <summary>An archer and a dummy in no group, so the test alone chooses the target; nobody steers them.</summary>
+public class RangedAttackTests : WorldTest
+{
+    readonly Character archer;
+    readonly Character dummy;
+    readonly RangeAttackAbility ranged;
+
+    public RangedAttackTests()
+    {
+        Ground(200);
+        Runtime.Destroy(System<NavigationSystem>());
+        var blueprint = Blueprint(CharacterBlueprint.AttackKind.Ranged);
+        blueprint.attackRange = 40;
+        archer = Spawn(blueprint.Build(), Vector3.Zero);
+        dummy = Spawn(Blueprint().Build(), new Vector3(0, 0, 30));
+        Step();
+        ranged = archer.GetAbility<RangeAttackAbility>()!;
+        ranged.arrowSpawnPosition = archer.Transform;
+        dummy.GetComponent<AttackAbility>()!.AddDeactivator(Systems);
+    }
+
+    float DummyHealth => dummy.GetAbility<HealthAbility>()!.Health;
+
+    static IReadOnlyList<Ballistic> Flying() => Runtime.FindAll<Ballistic>();
+
+    /// <summary>Steps until the first projectile is out, keeping the dummy's measured velocity at <paramref name="velocity"/>.</summary>
+    Ballistic Shoot(Vector3 velocity = default)
+    {
+        ranged.AgroTarget = dummy;
+        Assert.True(StepUntil(() =>
+        {
+            dummy.Velocity = velocity;
+            return Flying().Count > 0;
+        }, Frame, 100));
+        return Flying()[0];
+    }
+
+    [Fact]
+    public void A_shot_of_thirty_units_flies_one_second_under_an_arc_of_one_hundred_eighty()
+    {
+        var arrow = Shoot();
+
+        Assert.Equal(1f, arrow.animationDuration, 4);
+        Assert.Equal(180f, arrow.maxBallisticUp, 3);
+        Assert.Equal(Vector3.Zero, arrow.startPosition);
+        Assert.Same(dummy, arrow.targetCharacter);
+        Assert.Same(archer, arrow.sourceCharacter);
+        Assert.Equal(ranged.damage, arrow.damage);
+    }
+
+    [Fact]
+    public void The_aim_leads_a_moving_target_over_the_flight()
+    {
+        var arrow = Shoot(new Vector3(3, 0, 0));
+
+        var expected = dummy.Position + new Vector3(3, 1, 0) * arrow.animationDuration;
+        Assert.InRange(Vector3.Distance(expected, arrow.targetPosition), 0f, 0.3f + 1e-4f);
+    }
+
+    [Fact]
+    public void The_projectile_climbs_to_the_top_of_its_arc_halfway_and_lands_its_damage_on_arrival()
+    {
+        var arrow = Shoot();
+        var top = 0f;
+        var landedAfter = 0f;
+        for (var frame = 1; frame <= 60 && landedAfter == 0; frame++)
+        {
+            Step();
+            top = MathF.Max(top, arrow.Transform.Position.Y);
+            if (DummyHealth < 100) landedAfter = frame * Frame;
+        }
+
+        Assert.InRange(top, 175f, 182f);
+        Assert.InRange(landedAfter, 0.96f, 1.04f);
+        Assert.Equal(100 - ranged.damage, DummyHealth);
+    }
+
+    [Fact]
+    public void The_damage_lands_on_the_recorded_target_wherever_it_went()
+    {
+        Shoot();
+        dummy.Transform.Position = new Vector3(20, 0, -20);
+
+        Step(60);
+
+        Assert.Equal(100 - ranged.damage, DummyHealth);
+    }
+
+    [Fact]
+    public void A_landed_projectile_is_removed_shortly_after()
+    {
+        var arrow = Shoot();
+        ranged.AddDeactivator(Systems);
+        Assert.True(StepUntil(() => DummyHealth < 100, Frame, 100));
+        var landedAt = GameTime.Time;
+
+        Assert.True(StepUntil(() => arrow.IsDestroyed, Frame, 100));
+
+        Assert.Equal(BallisticSystem.RemoveDelay, GameTime.Time - landedAt, 2);
+        Assert.Equal(0, System<BallisticSystem>().Count);
+    }
+
+    [Fact]
+    public void Once_engaged_the_archer_keeps_shooting_at_any_distance()
+    {
+        Shoot();
+        dummy.Transform.Position = new Vector3(0, 0, 90);
+
+        Step((int)(6f / Frame));
+
+        Assert.NotEqual(State.None, ranged.State);
+        Assert.True(DummyHealth <= 100 - 3 * ranged.damage);
+    }
+
+    [Fact]
+    public void With_time_stopped_projectiles_hang_and_no_shot_starts()
+    {
+        var arrow = Shoot();
+        Step(5);
+        var where = arrow.Transform.Position;
+        var count = Flying().Count;
+
+        GameTime.TimeScale = 0;
+        Step(100);
+
+        Assert.Equal(where, arrow.Transform.Position);
+        Assert.Equal(count, Flying().Count);
+        Assert.Equal(100f, DummyHealth);
+    }
+
+    [Fact]
+    public void A_shot_straight_up_at_its_aim_arrives_at_once_without_a_broken_position()
+    {
+        var arrow = Runtime.Instantiate(CharacterBlueprint.BuildArrow(), new Vector3(2, 0, 2), Quaternion.Identity);
+        arrow.startPosition = new Vector3(2, 0, 2);
+        arrow.targetPosition = new Vector3(2, 3, 2);
+        arrow.animationDuration = 0.5f;
+        arrow.maxBallisticUp = 6;
+        arrow.damage = 15;
+        arrow.targetCharacter = dummy;
+
+        Step(3);
+
+        Assert.Equal(85f, DummyHealth);
+        Assert.Equal(new Vector3(2, 3, 2), arrow.Transform.Position);
+        Assert.True(StepUntil(() => arrow.IsDestroyed, Frame, 100));
+        Assert.Equal(85f, DummyHealth);
+    }
+
+    [Fact]
+    public void A_shot_at_a_target_already_removed_lands_harmlessly()
+    {
+        var arrow = Shoot();
+        Runtime.Destroy(dummy.SceneObject);
+
+        Assert.True(StepUntil(() => arrow.IsDestroyed, Frame, 200));
+        Assert.Empty(Errors);
+    }
+}
