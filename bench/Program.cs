@@ -1,1 +1,2 @@
+if (args.Contains("baker")) { Mossgrove.Bench.Baker.BakerBench.Run(); return; }
 Console.WriteLine("Mossgrove benchmarks");
