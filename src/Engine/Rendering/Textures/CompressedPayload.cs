@@ -47,16 +47,22 @@ public static class CompressedPayload
         var compressed = reader.ReadBytes(compressedLength);
         if (compressed.Length != compressedLength) throw new InvalidDataException($"{what}: file is truncated");
         var plain = new byte[expectedBytes];
+        bool longer;
         try
         {
             using var zlib = new ZLibStream(new MemoryStream(compressed), CompressionMode.Decompress);
             zlib.ReadExactly(plain);
-            if (zlib.ReadByte() != -1) throw new InvalidDataException($"{what}: payload is longer than its header says");
+            longer = zlib.ReadByte() != -1;
         }
         catch (EndOfStreamException)
         {
             throw new InvalidDataException($"{what}: payload is shorter than its header says");
         }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"{what}: payload is damaged ({e.Message})");
+        }
+        if (longer) throw new InvalidDataException($"{what}: payload is longer than its header says");
         return new BinaryReader(new MemoryStream(plain), Encoding.ASCII);
     }
 
