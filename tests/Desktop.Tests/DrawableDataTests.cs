@@ -1,6 +1,4 @@
-using System.Numerics;
 using Mossgrove.Desktop.Rendering;
-using Mossgrove.Engine;
 
 namespace Mossgrove.Desktop.Tests;
 
@@ -32,8 +30,7 @@ public sealed class DrawableDataTests
     {
         var problem = GpuMesh.ProblemWith(mesh);
 
-        if (fault is null) Assert.True(problem is null, $"{what}: {problem}");
-        else Assert.Contains(fault, problem ?? $"{what} was accepted");
+        AssertFault(what, fault, problem);
         if (problem is not null) Assert.Contains("'Faulty'", problem);
     }
 
@@ -49,9 +46,12 @@ public sealed class DrawableDataTests
     [MemberData(nameof(Atlases))]
     public void An_atlas_is_usable_or_named_with_its_fault(string what, FloatTexture atlas, string? fault)
     {
-        var problem = AtlasTexture.ProblemWith(atlas);
+        AssertFault(what, fault, AtlasTexture.ProblemWith(atlas));
+    }
 
-        if (fault is null) Assert.True(problem is null, $"{what}: {problem}");
-        else Assert.Contains(fault, problem ?? $"{what} was accepted");
+    static void AssertFault(string what, string? expected, string? problem)
+    {
+        if (expected is null) Assert.True(problem is null, $"{what}: {problem}");
+        else Assert.Contains(expected, problem ?? $"{what} was accepted");
     }
 }

@@ -1,8 +1,4 @@
-using System.Numerics;
 using Gameplay;
-using Mossgrove.Desktop.Tests.Support;
-using Mossgrove.Engine;
-using Mossgrove.TestKit;
 using static Mossgrove.Desktop.Tests.Support.TestScene;
 
 namespace Mossgrove.Desktop.Tests;

@@ -1,5 +1,3 @@
-using Mossgrove.Desktop.Tests.Support;
-
 namespace Mossgrove.Desktop.Tests;
 
 public sealed class HostRunTests

@@ -1,6 +1,3 @@
-using Mossgrove.Engine;
-using Mossgrove.TestKit;
-
 namespace Mossgrove.Desktop.Tests;
 
 public sealed class OverlayTests : HeadlessTest
