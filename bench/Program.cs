@@ -1,2 +1,3 @@
 Console.WriteLine("Mossgrove benchmarks");
 if (args.Length == 0 || args.Contains("framework")) Mossgrove.Bench.Framework.FrameworkBench.Run();
+if (args.Length == 0 || args.Contains("battle")) Mossgrove.Bench.Battle.BattleBench.Run();

@@ -6,38 +6,25 @@ using State = GameWorld.Characters.AttackAbility.AbilityState;
 
 namespace Mossgrove.Game.Tests.World;
 
-/// <summary>An archer and a dummy in no group, so the test alone chooses the target; nobody steers them.</summary>
-public class RangedAttackTests : WorldTest
+public class RangedAttackTests : DuelTest
 {
-    readonly Character archer;
-    readonly Character dummy;
     readonly RangeAttackAbility ranged;
 
-    public RangedAttackTests()
+    public RangedAttackTests() : base(CharacterBlueprint.AttackKind.Ranged, 40f, new Vector3(0, 0, 30), 200)
     {
-        Ground(200);
-        Runtime.Destroy(System<NavigationSystem>());
-        var blueprint = Blueprint(CharacterBlueprint.AttackKind.Ranged);
-        blueprint.attackRange = 40;
-        archer = Spawn(blueprint.Build(), Vector3.Zero);
-        dummy = Spawn(Blueprint().Build(), new Vector3(0, 0, 30));
-        Step();
-        ranged = archer.GetAbility<RangeAttackAbility>()!;
-        ranged.arrowSpawnPosition = archer.Transform;
-        dummy.GetComponent<AttackAbility>()!.AddDeactivator(Systems);
+        ranged = Fighter.GetAbility<RangeAttackAbility>()!;
+        ranged.arrowSpawnPosition = Fighter.Transform;
     }
-
-    float DummyHealth => dummy.GetAbility<HealthAbility>()!.Health;
 
     static IReadOnlyList<Ballistic> Flying() => Runtime.FindAll<Ballistic>();
 
     /// <summary>Steps until the first projectile is out, keeping the dummy's measured velocity at <paramref name="velocity"/>.</summary>
     Ballistic Shoot(Vector3 velocity = default)
     {
-        ranged.AgroTarget = dummy;
+        ranged.AgroTarget = Dummy;
         Assert.True(StepUntil(() =>
         {
-            dummy.Velocity = velocity;
+            Dummy.Velocity = velocity;
             return Flying().Count > 0;
         }, Frame, 100));
         return Flying()[0];
@@ -51,8 +38,8 @@ public class RangedAttackTests : WorldTest
         Assert.Equal(1f, arrow.animationDuration, 4);
         Assert.Equal(180f, arrow.maxBallisticUp, 3);
         Assert.Equal(Vector3.Zero, arrow.startPosition);
-        Assert.Same(dummy, arrow.targetCharacter);
-        Assert.Same(archer, arrow.sourceCharacter);
+        Assert.Same(Dummy, arrow.targetCharacter);
+        Assert.Same(Fighter, arrow.sourceCharacter);
         Assert.Equal(ranged.damage, arrow.damage);
     }
 
@@ -61,7 +48,7 @@ public class RangedAttackTests : WorldTest
     {
         var arrow = Shoot(new Vector3(3, 0, 0));
 
-        var expected = dummy.Position + new Vector3(3, 1, 0) * arrow.animationDuration;
+        var expected = Dummy.Position + new Vector3(3, 1, 0) * arrow.animationDuration;
         Assert.InRange(Vector3.Distance(expected, arrow.targetPosition), 0f, 0.3f + 1e-4f);
     }
 
@@ -87,7 +74,7 @@ public class RangedAttackTests : WorldTest
     public void The_damage_lands_on_the_recorded_target_wherever_it_went()
     {
         Shoot();
-        dummy.Transform.Position = new Vector3(20, 0, -20);
+        Dummy.Transform.Position = new Vector3(20, 0, -20);
 
         Step(60);
 
@@ -109,10 +96,10 @@ public class RangedAttackTests : WorldTest
     }
 
     [Fact]
-    public void Once_engaged_the_archer_keeps_shooting_at_any_distance()
+    public void Once_engaged_the_Fighter_keeps_shooting_at_any_distance()
     {
         Shoot();
-        dummy.Transform.Position = new Vector3(0, 0, 90);
+        Dummy.Transform.Position = new Vector3(0, 0, 90);
 
         Step((int)(6f / Frame));
 
@@ -145,7 +132,7 @@ public class RangedAttackTests : WorldTest
         arrow.animationDuration = 0.5f;
         arrow.maxBallisticUp = 6;
         arrow.damage = 15;
-        arrow.targetCharacter = dummy;
+        arrow.targetCharacter = Dummy;
 
         Step(3);
 
@@ -159,7 +146,7 @@ public class RangedAttackTests : WorldTest
     public void A_shot_at_a_target_already_removed_lands_harmlessly()
     {
         var arrow = Shoot();
-        Runtime.Destroy(dummy.SceneObject);
+        Runtime.Destroy(Dummy.SceneObject);
 
         Assert.True(StepUntil(() => arrow.IsDestroyed, Frame, 200));
         Assert.Empty(Errors);
