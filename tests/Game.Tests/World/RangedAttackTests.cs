@@ -123,13 +123,18 @@ public class RangedAttackTests : DuelTest
         Assert.Equal(100f, DummyHealth);
     }
 
-    [Fact]
-    public void A_shot_straight_up_at_its_aim_arrives_at_once_without_a_broken_position()
+    [Theory]
+    [InlineData(0f, 3f, 0.5f)]
+    [InlineData(0f, 0f, 0.5f)]
+    [InlineData(4f, 0f, 0f)]
+    public void A_shot_without_a_flight_to_make_arrives_at_once_without_a_broken_position(float aside, float up, float duration)
     {
-        var arrow = Runtime.Instantiate(CharacterBlueprint.BuildArrow(), new Vector3(2, 0, 2), Quaternion.Identity);
-        arrow.startPosition = new Vector3(2, 0, 2);
-        arrow.targetPosition = new Vector3(2, 3, 2);
-        arrow.animationDuration = 0.5f;
+        var start = new Vector3(2, 0, 2);
+        var aim = start + new Vector3(aside, up, 0);
+        var arrow = Runtime.Instantiate(CharacterBlueprint.BuildArrow(), start, Quaternion.Identity);
+        arrow.startPosition = start;
+        arrow.targetPosition = aim;
+        arrow.animationDuration = duration;
         arrow.maxBallisticUp = 6;
         arrow.damage = 15;
         arrow.targetCharacter = Dummy;
@@ -137,7 +142,7 @@ public class RangedAttackTests : DuelTest
         Step(3);
 
         Assert.Equal(85f, DummyHealth);
-        Assert.Equal(new Vector3(2, 3, 2), arrow.Transform.Position);
+        Assert.True(Vector3.Distance(aim, arrow.Transform.Position) < 1e-4f, $"rests at {arrow.Transform.Position}");
         Assert.True(StepUntil(() => arrow.IsDestroyed, Frame, 100));
         Assert.Equal(85f, DummyHealth);
     }
