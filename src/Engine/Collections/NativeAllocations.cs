@@ -16,7 +16,7 @@ public static unsafe class NativeAllocations
     static NativeAllocations()
     {
         Runtime.FrameEnded += CheckFrameEnd;
-        Runtime.Quitting += ReportLeaks;
+        Runtime.AfterQuit += ReportLeaks;
         Runtime.Resetting += ReleaseEverything;
     }
 

@@ -35,6 +35,18 @@ internal unsafe struct NativeBlock
         if ((uint)index >= (uint)length) ThrowIndex(index, length);
     }
 
+    public static int LengthOf(NativeBlock* block, int generation)
+    {
+        EnsureLive(block, generation);
+        return block->Length;
+    }
+
+    public static int CapacityOf(NativeBlock* block, int generation)
+    {
+        EnsureLive(block, generation);
+        return block->Capacity;
+    }
+
     public static bool IsLive(NativeBlock* block, int generation) => block != null && block->Generation == generation;
 
     [MethodImpl(MethodImplOptions.NoInlining)]

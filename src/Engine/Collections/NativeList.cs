@@ -18,23 +18,9 @@ public readonly unsafe struct NativeList<T> : IDisposable where T : unmanaged
 
     public bool IsCreated => NativeBlock.IsLive(block, generation);
 
-    public int Length
-    {
-        get
-        {
-            NativeBlock.EnsureLive(block, generation);
-            return block->Length;
-        }
-    }
+    public int Length => NativeBlock.LengthOf(block, generation);
 
-    public int Capacity
-    {
-        get
-        {
-            NativeBlock.EnsureLive(block, generation);
-            return block->Capacity;
-        }
-    }
+    public int Capacity => NativeBlock.CapacityOf(block, generation);
 
     public ref T this[int index]
     {

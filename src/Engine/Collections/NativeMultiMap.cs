@@ -23,23 +23,9 @@ public readonly unsafe struct NativeMultiMap : IDisposable
     public bool IsCreated => NativeBlock.IsLive(block, generation);
 
     /// <summary>The number of key-value pairs.</summary>
-    public int Count
-    {
-        get
-        {
-            NativeBlock.EnsureLive(block, generation);
-            return block->Length;
-        }
-    }
+    public int Count => NativeBlock.LengthOf(block, generation);
 
-    public int Capacity
-    {
-        get
-        {
-            NativeBlock.EnsureLive(block, generation);
-            return block->Capacity;
-        }
-    }
+    public int Capacity => NativeBlock.CapacityOf(block, generation);
 
     public void Add(int key, int value)
     {

@@ -31,7 +31,7 @@ public static class TransformJobExtensions
         where T : unmanaged, ITransformJob
     {
         ArgumentNullException.ThrowIfNull(transforms);
-        var length = transforms.CapturePoses();
+        var length = transforms.CapturePosesForJob();
         var handle = JobScheduler.Schedule(TransformWork<T>.Rent(job, transforms), length, BatchSize, dependsOn);
         transforms.RunningJob = handle;
         return handle;

@@ -11,7 +11,7 @@ internal sealed class JobRecord
     public int Length;
     public int BatchSize;
     public int NextStart;
-    public int BatchesLeft;
+    public int IndexesLeft;
     public int PendingDependencies;
     public bool RunsOnCallingThread;
 
@@ -35,7 +35,7 @@ internal sealed class JobRecord
         Length = length;
         BatchSize = batchSize;
         NextStart = 0;
-        BatchesLeft = length == 0 ? 0 : (int)(((long)length + batchSize - 1) / batchSize);
+        IndexesLeft = length;
         RunsOnCallingThread = false;
     }
 

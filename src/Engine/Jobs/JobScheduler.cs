@@ -14,8 +14,13 @@ public static class JobScheduler
     static int sleepers;
     static int inFlight;
     static Thread[]? workers;
+    static readonly long SpinTicks = System.Diagnostics.Stopwatch.Frequency / 20_000;
 
-    static JobScheduler() => Runtime.Resetting += CompleteAll;
+    static JobScheduler() => Runtime.Resetting += () =>
+    {
+        CompleteAll();
+        RunOnCallingThread = false;
+    };
 
     /// <summary>The number of worker threads (the main thread helps as well while it waits).</summary>
     public static int WorkerCount { get; } = Math.Max(1, Environment.ProcessorCount - 1);
@@ -38,6 +43,13 @@ public static class JobScheduler
         Link(record, [dependsOn]);
         if (record.RunsOnCallingThread) RunHere(record, dependsOn);
         return handle;
+    }
+
+    /// <summary>Runs work over a range on the pool and waits for it (small ranges stay on this thread).</summary>
+    internal static void RunNow(JobWork work, int length, int batchSize)
+    {
+        if (length <= batchSize) work.Run(0, length);
+        else Complete(Schedule(work, length, batchSize, default));
     }
 
     internal static JobHandle Combine(ReadOnlySpan<JobHandle> handles)
@@ -106,7 +118,7 @@ public static class JobScheduler
 
     static void MakeReadyLocked(JobRecord record)
     {
-        if (record.BatchesLeft == 0)
+        if (record.IndexesLeft == 0)
         {
             FinishLocked(record);
             return;
@@ -114,7 +126,8 @@ public static class JobScheduler
         if (record.RunsOnCallingThread) return;
         ready.Enqueue(record);
         readyCount = ready.Count;
-        for (var i = Math.Min(sleepers, record.BatchesLeft); i > 0; i--) Monitor.Pulse(gate);
+        var batches = (record.Length + record.BatchSize - 1L) / record.BatchSize;
+        for (var i = Math.Min(sleepers, batches); i > 0; i--) Monitor.Pulse(gate);
     }
 
     static void FinishLocked(JobRecord record)
@@ -140,7 +153,11 @@ public static class JobScheduler
             }
             record = ready.Peek();
             start = record.NextStart;
-            end = (int)Math.Min((long)start + record.BatchSize, record.Length);
+            // Large shares while much is left, single batches towards the end: few trips through
+            // the lock, and the last batches still spread over every thread.
+            var batchesLeft = (record.Length - start + record.BatchSize - 1L) / record.BatchSize;
+            var share = Math.Max(1L, batchesLeft / (2L * (WorkerCount + 1)));
+            end = (int)Math.Min(start + share * record.BatchSize, record.Length);
             record.NextStart = end;
             if (end >= record.Length)
             {
@@ -151,19 +168,22 @@ public static class JobScheduler
         }
     }
 
+    /// <summary>Runs a claimed range batch by batch: a failing batch stops only itself.</summary>
     static void RunBatch(JobRecord record, int start, int end)
     {
-        try { record.Work!.Run(start, end); }
-        catch (Exception e) { Interlocked.CompareExchange(ref record.Failure, e, null); }
-        if (Interlocked.Decrement(ref record.BatchesLeft) == 0)
+        for (var batch = start; batch < end; batch += record.BatchSize)
+        {
+            try { record.Work!.Run(batch, (int)Math.Min((long)batch + record.BatchSize, end)); }
+            catch (Exception e) { Interlocked.CompareExchange(ref record.Failure, e, null); }
+        }
+        if (Interlocked.Add(ref record.IndexesLeft, start - end) == 0)
             lock (gate) FinishLocked(record);
     }
 
     static void RunHere(JobRecord record, JobHandle dependsOn)
     {
         if (dependsOn.IsPending) WaitForRun(dependsOn.Record!);
-        for (var start = 0; start < record.Length; start += record.BatchSize)
-            RunBatch(record, start, (int)Math.Min((long)start + record.BatchSize, record.Length));
+        if (record.Length > 0) RunBatch(record, 0, record.Length);
         WaitForRun(record);
     }
 
@@ -229,14 +249,17 @@ public static class JobScheduler
         }
     }
 
-    /// <summary>A short spin before sleeping: jobs of one frame often come in quick succession.</summary>
+    /// <summary>
+    /// A short spin before sleeping: the jobs of one frame come in quick succession, and waking
+    /// a sleeping thread costs more than the spin.
+    /// </summary>
     static bool SpinUntilWork()
     {
-        var spin = new SpinWait();
-        for (var i = 0; i < 30; i++)
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + SpinTicks;
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < until)
         {
             if (readyCount > 0) return true;
-            spin.SpinOnce(sleep1Threshold: -1);
+            Thread.SpinWait(20);
         }
         return false;
     }

@@ -71,7 +71,7 @@ internal sealed class TransformWork<T> : JobWork where T : unmanaged, ITransform
         }
     }
 
-    public override void Finish() => transforms!.ApplyPoses();
+    public override void Finish() => transforms!.ApplyPosesOfJob();
 
     public override void Recycle()
     {

@@ -6,6 +6,10 @@ namespace Mossgrove.Engine;
 /// </summary>
 public sealed class TransformSet : IDisposable
 {
+    const int PoseBatchSize = 256;
+    readonly Dictionary<Transform, int> members = [];
+    readonly CapturePoses capture;
+    readonly ApplyPoses apply;
     Transform?[] entries;
     int length;
     NativeList<PoseSlot> slots;
@@ -16,6 +20,8 @@ public sealed class TransformSet : IDisposable
         if (capacity < 0) throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "A transform set cannot have a negative capacity");
         entries = new Transform?[Math.Max(capacity, 1)];
         slots = new NativeList<PoseSlot>(capacity, Allocation.Persistent);
+        capture = new CapturePoses(this);
+        apply = new ApplyPoses(this);
     }
 
     internal JobHandle RunningJob { get; set; }
@@ -52,7 +58,9 @@ public sealed class TransformSet : IDisposable
         {
             EnsureIndex(index);
             CompleteRunningJob();
+            Forget(entries[index]);
             entries[index] = value;
+            Remember(value);
         }
     }
 
@@ -63,6 +71,7 @@ public sealed class TransformSet : IDisposable
         CompleteRunningJob();
         if (length == entries.Length) Array.Resize(ref entries, entries.Length * 2);
         entries[length] = transform;
+        Remember(transform);
         return length++;
     }
 
@@ -71,6 +80,7 @@ public sealed class TransformSet : IDisposable
     {
         EnsureIndex(index);
         CompleteRunningJob();
+        Forget(entries[index]);
         entries[index] = entries[--length];
         entries[length] = null;
     }
@@ -81,40 +91,56 @@ public sealed class TransformSet : IDisposable
         CompleteRunningJob();
         slots.Dispose();
         entries = [];
+        members.Clear();
         length = 0;
         released = true;
     }
 
     /// <summary>Reads every entry's world pose for a job about to run; returns the entry count.</summary>
-    internal int CapturePoses()
+    internal int CapturePosesForJob()
     {
         EnsureUsable();
         CompleteRunningJob();
         slots.Resize(length);
-        for (var i = 0; i < length; i++)
-        {
-            ref var slot = ref slots[i];
-            var transform = entries[i];
-            slot.Present = transform.IsAlive();
-            slot.Changed = 0;
-            if (slot.Present) slot.Pose = new TransformPose { Position = transform!.Position, Rotation = transform.Rotation };
-        }
+        capture.Slots = slots.AsArray();
+        JobScheduler.RunNow(capture, length, PoseBatchSize);
         return length;
     }
 
-    /// <summary>Writes back what the job changed, to transforms that still exist.</summary>
-    internal void ApplyPoses()
+    /// <summary>
+    /// Writes back what the job changed, to transforms that still exist. Entries with no ancestor
+    /// in the set are written in parallel; the others after them, in index order, so a child
+    /// always lands where the job put it even when its parent moved too.
+    /// </summary>
+    internal void ApplyPosesOfJob()
     {
         RunningJob = default;
         if (released) return;
-        for (var i = 0; i < length; i++)
-        {
-            ref var slot = ref slots[i];
-            var transform = entries[i];
-            if (!slot.Present || slot.Changed == 0 || !transform.IsAlive()) continue;
-            if ((slot.Changed & PoseSlot.PositionChanged) != 0) transform.Position = slot.Pose.Position;
-            if ((slot.Changed & PoseSlot.RotationChanged) != 0) transform.Rotation = slot.Pose.Rotation;
-        }
+        apply.Slots = slots.AsArray();
+        apply.Nested = false;
+        JobScheduler.RunNow(apply, length, PoseBatchSize);
+        apply.Nested = true;
+        apply.Run(0, length);
+    }
+
+    void Remember(Transform? transform)
+    {
+        if (transform is not null) members[transform] = members.GetValueOrDefault(transform) + 1;
+    }
+
+    void Forget(Transform? transform)
+    {
+        if (transform is null) return;
+        var count = members[transform] - 1;
+        if (count == 0) members.Remove(transform);
+        else members[transform] = count;
+    }
+
+    bool HasAncestorInSet(Transform transform)
+    {
+        for (var parent = transform.Parent; parent is not null; parent = parent.Parent)
+            if (members.ContainsKey(parent)) return true;
+        return false;
     }
 
     void CompleteRunningJob() => RunningJob.Complete();
@@ -127,6 +153,49 @@ public sealed class TransformSet : IDisposable
         if ((uint)index >= (uint)length)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"The transform set holds {length} entries");
     }
+
+    /// <summary>Reads world poses on the workers while the main thread waits, so nothing moves meanwhile.</summary>
+    sealed class CapturePoses(TransformSet set) : JobWork
+    {
+        public NativeArray<PoseSlot> Slots;
+
+        public override void Run(int start, int end)
+        {
+            for (var i = start; i < end; i++)
+            {
+                ref var slot = ref Slots[i];
+                var transform = set.entries[i];
+                slot.Present = transform.IsAlive();
+                slot.Changed = 0;
+                if (!slot.Present) continue;
+                slot.Pose = new TransformPose { Position = transform!.Position, Rotation = transform.Rotation };
+                slot.Nested = set.HasAncestorInSet(transform);
+            }
+        }
+
+        public override void Recycle() { }
+    }
+
+    /// <summary>Writes changed poses back, either the entries without an ancestor in the set or the others.</summary>
+    sealed class ApplyPoses(TransformSet set) : JobWork
+    {
+        public NativeArray<PoseSlot> Slots;
+        public bool Nested;
+
+        public override void Run(int start, int end)
+        {
+            for (var i = start; i < end; i++)
+            {
+                ref var slot = ref Slots[i];
+                var transform = set.entries[i];
+                if (!slot.Present || slot.Changed == 0 || slot.Nested != Nested || !transform.IsAlive()) continue;
+                if ((slot.Changed & PoseSlot.PositionChanged) != 0) transform.Position = slot.Pose.Position;
+                if ((slot.Changed & PoseSlot.RotationChanged) != 0) transform.Rotation = slot.Pose.Rotation;
+            }
+        }
+
+        public override void Recycle() { }
+    }
 }
 
 /// <summary>One entry of a transform set as the job sees it.</summary>
@@ -137,5 +206,6 @@ internal struct PoseSlot
 
     public TransformPose Pose;
     public bool Present;
+    public bool Nested;
     public int Changed;
 }

@@ -130,7 +130,7 @@ internal struct AgentSteeringJob : IParallelForJob
         var soonest = float.PositiveInfinity;
         foreach (var n in neighbours)
         {
-            var other = agents[n];
+            ref readonly var other = ref agents[n];
             // A moving neighbour is expected to take half of the dodge; a resting one takes none.
             var relative = other.Moving ? 2f * candidate - self.Velocity - other.Velocity : candidate - other.Velocity;
             soonest = MathF.Min(soonest, TimeToMeet(other.Position - self.Position, relative, self.Radius + other.Radius));
@@ -166,7 +166,7 @@ internal struct AgentSteeringJob : IParallelForJob
         var push = Vector2.Zero;
         foreach (var n in neighbours)
         {
-            var other = agents[n];
+            ref readonly var other = ref agents[n];
             var away = position - other.Position;
             var distance = away.Length();
             var overlap = radius + other.Radius - distance;

@@ -34,8 +34,11 @@ public static partial class Runtime
     /// <summary>At the very end of each frame, after destruction (per-frame allocations are checked here).</summary>
     public static event Action? FrameEnded;
 
-    /// <summary>After the quit callbacks, before the scenes are torn down (leak reports).</summary>
+    /// <summary>After the quit callbacks, before the scenes are torn down.</summary>
     public static event Action? Quitting;
+
+    /// <summary>After quitting has torn every scene down, so what is still held was never released (leak reports).</summary>
+    public static event Action? AfterQuit;
 
     /// <summary>When the whole engine is reset; engine services clear their state here.</summary>
     public static event Action? Resetting;
@@ -81,6 +84,7 @@ public static partial class Runtime
         IsQuitting = true;
         Raise(Quitting);
         foreach (var scene in Scenes.Loaded.ToArray()) DestroyAllNow(scene);
+        Raise(AfterQuit);
     }
 
     /// <summary>Forgets every object, scene and registration: a fresh engine for the next test or run.</summary>

@@ -88,7 +88,7 @@ public sealed class TimeManager : Component
     {
         // A zero-length frame would make the fixed step invalid; keep the previous length then.
         if (GameTime.UnscaledDeltaTime > 0) GameTime.FixedDeltaTime = GameTime.UnscaledDeltaTime;
-        if (GameTime.DeltaTime > 0) PhysicsStepping.Simulate(Math.Clamp(GameTime.DeltaTime, 0f, MaxPhysicsStep));
+        if (GameTime.DeltaTime > 0) PhysicsWorld.Simulate(Math.Clamp(GameTime.DeltaTime, 0f, MaxPhysicsStep));
     }
 
     protected override void OnCreated()

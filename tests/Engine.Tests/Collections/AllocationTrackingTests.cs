@@ -78,6 +78,24 @@ public sealed class AllocationTrackingTests : HeadlessTest
         Assert.Contains("2 persistent, 0 per-frame", warning.Message);
     }
 
+    sealed class TableOwner : Component
+    {
+        NativeList<int> table;
+
+        protected internal override void OnCreated() => table = new NativeList<int>(8, Allocation.Persistent);
+
+        protected internal override void OnDestroyed() => table.Dispose();
+    }
+
+    [Fact]
+    public void Memory_released_while_the_scenes_are_torn_down_at_quit_is_no_leak()
+    {
+        new SceneObject("owner").AddComponent<TableOwner>();
+        Runtime.Quit();
+        Assert.Empty(Logs.OfLevel(LogLevel.Warning));
+        Assert.Equal(0, NativeAllocations.LiveCount);
+    }
+
     [Fact]
     public void A_reset_hands_every_allocation_back()
     {

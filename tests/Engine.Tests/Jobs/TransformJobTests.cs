@@ -69,6 +69,30 @@ public sealed class TransformJobTests : HeadlessTest
         Assert.True(Vector3.Distance(new Vector3(11, 0, 0), child.Position) < 1e-4f);
     }
 
+    struct ShiftJob : ITransformJob
+    {
+        public Vector3 by;
+
+        public void Execute(int index, ref TransformPose pose) => pose.Position += by;
+    }
+
+    [Fact]
+    public void A_child_and_its_parent_in_one_set_both_end_where_the_job_put_them()
+    {
+        var parent = new SceneObject("parent").Transform;
+        var child = new SceneObject("child", parent.SceneObject).Transform;
+        child.LocalPosition = new Vector3(1, 0, 0);
+        using var set = new TransformSet();
+        set.Add(child);
+        set.Add(parent);
+
+        new ShiftJob { by = new Vector3(0, 0, 5) }.Schedule(set).Complete();
+
+        // Written in index order, the child would be shifted twice: once itself, once by its parent.
+        Assert.Equal(new Vector3(0, 0, 5), parent.Position);
+        Assert.Equal(new Vector3(1, 0, 5), child.Position);
+    }
+
     [Fact]
     public void Empty_and_destroyed_entries_are_skipped()
     {

@@ -59,7 +59,8 @@ public sealed class TimeManagerTests : FrameworkTest
     public void Manual_physics_steps_the_clamped_scaled_delta(float timeScale, float delta, float[] firstFrame, float[] secondFrame)
     {
         var steps = new List<float>();
-        PhysicsStepping.Simulated += steps.Add;
+        PhysicsWorld.AutoSimulation = false;
+        PhysicsWorld.Stepped += steps.Add;
         TimeManager.Instance!.updatePhysics = true;
         GameTime.TimeScale = timeScale;
 
@@ -75,7 +76,8 @@ public sealed class TimeManagerTests : FrameworkTest
     public void Without_manual_physics_nothing_is_stepped()
     {
         var steps = new List<float>();
-        PhysicsStepping.Simulated += steps.Add;
+        PhysicsWorld.AutoSimulation = false;
+        PhysicsWorld.Stepped += steps.Add;
         TimeManager.Instance!.GetInstanceID();
         Step(3);
         Assert.Empty(steps);
