@@ -4,6 +4,7 @@ var suites = new (string Name, Action Run)[]
     ("framework", Mossgrove.Bench.Framework.FrameworkBench.Run),
     ("engine", Mossgrove.Bench.Engine.EngineBenchmarks.Run),
     ("baker", Mossgrove.Bench.Baker.BakerBench.Run),
+    ("battle", Mossgrove.Bench.Battle.BattleBench.Run),
 };
 var unknown = args.Where(a => suites.All(s => s.Name != a)).ToArray();
 if (unknown.Length > 0)
