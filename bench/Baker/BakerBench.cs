@@ -20,15 +20,5 @@ public static class BakerBench
         Console.WriteLine($"baker: per model (all)      {all / names.Count,8:F1} ms   {all / names.Count / single,5:F2}x");
     }
 
-    static double Best(Action bake)
-    {
-        var best = double.MaxValue;
-        for (var i = 0; i < Rounds; i++)
-        {
-            var watch = Stopwatch.StartNew();
-            bake();
-            best = Math.Min(best, watch.Elapsed.TotalMilliseconds);
-        }
-        return best;
-    }
+    static double Best(Action bake) => Enumerable.Range(0, Rounds).Min(_ => Measure.Milliseconds(bake));
 }

@@ -33,7 +33,7 @@ public static class BattleBench
             Runtime.Step(Frame);
             armies.LetFight();
             Runtime.Run(warm, Frame);
-            var tick = MeasureTicks(ticks);
+            var tick = FrameFigures.Measure(() => Runtime.Step(Frame), 0, ticks);
             var standing = armies.Standing;
             var search = MeasureSearches(searches);
             Report(2 * perSide, standing, tick, search);
@@ -49,25 +49,7 @@ public static class BattleBench
         Scenes.Load("Battle");
     }
 
-    readonly record struct TickFigures(double MedianMs, double BytesPerFrame, double MainThreadBytesPerFrame);
-
     readonly record struct SearchFigures(double ReferenceMs, double GridMs, bool Identical, int Attackers, int Targets);
-
-    static TickFigures MeasureTicks(int frames)
-    {
-        var times = new double[frames];
-        var allBefore = GC.GetTotalAllocatedBytes(precise: true);
-        var mainBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            Runtime.Step(Frame);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        var mainBytes = GC.GetAllocatedBytesForCurrentThread() - mainBefore;
-        var allBytes = GC.GetTotalAllocatedBytes(precise: true) - allBefore;
-        return new TickFigures(Median(times), (double)allBytes / frames, (double)mainBytes / frames);
-    }
 
     /// <summary>After each frame, with the game's own search applied, both searches run on the same tables.</summary>
     static SearchFigures MeasureSearches(int frames)
@@ -86,7 +68,7 @@ public static class BattleBench
             var attackers = agressive.NpcDatas.Length;
             var expected = new NativeArray<int>(attackers, Allocation.Persistent);
             var found = new NativeArray<int>(attackers, Allocation.Persistent);
-            reference[i] = Time(() => new ReferenceSearchJob
+            reference[i] = Measure.Milliseconds(() => new ReferenceSearchJob
             {
                 results = expected,
                 npcDatas = agressive.NpcDatas,
@@ -94,29 +76,16 @@ public static class BattleBench
                 positions = positions,
                 existingCharacters = existing,
             }.Schedule(attackers, SearchBatchSize).Complete());
-            grid[i] = Time(() => agressive.ScheduleSearch(found, positions, existing, out _).Complete());
+            grid[i] = Measure.Milliseconds(() => agressive.ScheduleSearch(found, positions, existing, out _).Complete());
             identical &= expected.AsSpan().SequenceEqual(found.AsSpan());
             foreach (var array in new[] { expected, found }) array.Dispose();
             positions.Dispose();
             existing.Dispose();
         }
-        return new SearchFigures(Median(reference), Median(grid), identical, agressive.AttackerCount, agressive.TargetCount);
+        return new SearchFigures(Measure.Median(reference), Measure.Median(grid), identical, agressive.AttackerCount, agressive.TargetCount);
     }
 
-    static double Time(Action body)
-    {
-        var start = Stopwatch.GetTimestamp();
-        body();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    }
-
-    static double Median(double[] values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-    }
-
-    static void Report(int characters, int standing, TickFigures tick, SearchFigures search)
+    static void Report(int characters, int standing, FrameFigures tick, SearchFigures search)
     {
         Console.WriteLine($"  {characters} characters ({standing} still standing while measured, {Environment.ProcessorCount} cores)");
         Console.WriteLine($"    battle tick: {tick.MedianMs:F2} ms per frame (median) | allocated per frame: {tick.BytesPerFrame:F0} bytes, {tick.MainThreadBytesPerFrame:F0} on the main thread");
