@@ -43,7 +43,7 @@ public static class FrameworkBench
         Lifetime.AddPerceiver(onInterface);
         var troopers = Enumerable.Range(0, Announcements / 2).Select(_ => new BenchTrooper()).ToArray();
 
-        var registry = Measure.Run(() =>
+        var registry = Measure.Best(() =>
         {
             foreach (var trooper in troopers) Lifetime.OnInitialized(trooper);
             foreach (var trooper in troopers) Lifetime.OnDisposed(trooper);
@@ -52,7 +52,7 @@ public static class FrameworkBench
         var live = new HashSet<BenchTrooper>(troopers.Length, ReferenceEqualityComparer.Instance);
         var basePerceivers = new List<ILifetimePerceiver<BenchSoldier>> { new BenchCounter<BenchSoldier>() };
         var interfacePerceivers = new List<ILifetimePerceiver<IBenchMarked>> { new BenchCounter<IBenchMarked>() };
-        var reference = Measure.Run(() =>
+        var reference = Measure.Best(() =>
         {
             foreach (var trooper in troopers)
             {
@@ -81,8 +81,8 @@ public static class FrameworkBench
             tickers.Add(ticker);
         }
 
-        var passes = Measure.Run(() => Runtime.Run(Passes, 0.02f));
-        var reference = Measure.Run(() =>
+        var passes = Measure.Best(() => Runtime.Run(Passes, 0.02f));
+        var reference = Measure.Best(() =>
         {
             for (var pass = 0; pass < Passes; pass++)
                 for (var i = 0; i < tickers.Count; i++) tickers[i].OnUpdate();
@@ -98,25 +98,25 @@ public static class FrameworkBench
         unit.GetAbility<BenchAbilityH>();
         var found = 0;
 
-        var hits = Measure.Run(() =>
+        var hits = Measure.Best(() =>
         {
             for (var i = 0; i < Lookups; i++)
                 if (unit.GetAbility<BenchAbilityH>() is not null) found++;
         });
         var byType = abilities.ToDictionary(a => a.GetType(), a => (object)a);
-        var dictionary = Measure.Run(() =>
+        var dictionary = Measure.Best(() =>
         {
             for (var i = 0; i < Lookups; i++)
                 if (byType.TryGetValue(typeof(BenchAbilityH), out var a) && a is BenchAbilityH) found++;
         });
         Measure.Report($"units: {Lookups:N0} cached ability lookups", hits, "dictionary lookup", dictionary);
 
-        var misses = Measure.Run(() =>
+        var misses = Measure.Best(() =>
         {
             for (var i = 0; i < Lookups; i++)
                 if (unit.GetAbility<IBenchMissing>() is not null) found++;
         });
-        var walks = Measure.Run(() =>
+        var walks = Measure.Best(() =>
         {
             for (var i = 0; i < Lookups; i++)
                 foreach (var ability in abilities)

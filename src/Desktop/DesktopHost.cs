@@ -27,7 +27,7 @@ internal sealed class DesktopHost(HostOptions options)
         }
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         SceneCatalog.RegisterAll();
-        if (!Scenes.Load(options.StartScene)) return 1;
+        if (!Scenes.Load(SceneCatalog.StartScene)) return 1;
         var succeeded = RunFrames(window, renderer);
         Runtime.Quit();
         return succeeded ? 0 : 1;
@@ -43,12 +43,19 @@ internal sealed class DesktopHost(HostOptions options)
             window.SyncScreenSize();
             Runtime.Step(clock.NextDelta());
             Raylib.BeginDrawing();
-            painter.Paint();
+            PaintGuarded(painter);
             var last = frame == limit;
             var saved = !last || options.ScreenshotPath is null || Screenshot.Write(options.ScreenshotPath);
             Raylib.EndDrawing();
             if (last) return saved;
         }
         return true;
+    }
+
+    /// <summary>A fault while drawing costs at most that frame's picture, never the game.</summary>
+    static void PaintGuarded(FramePainter painter)
+    {
+        try { painter.Paint(); }
+        catch (Exception e) { Log.Exception(e, null); }
     }
 }

@@ -1,13 +1,8 @@
-using Gameplay;
-
 namespace Mossgrove.Desktop;
 
 /// <summary>What the command line asked of the host.</summary>
 internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, int? Seed = null, float? FixedStep = null)
 {
-    /// <summary>The scene loaded at start-up.</summary>
-    public string StartScene { get; init; } = SceneCatalog.StartScene;
-
     /// <summary>How many frames to run; a screenshot alone takes the first frame. Null runs until the window closes.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath is null ? null : 1);
 }

@@ -1,5 +1,3 @@
-using Mossgrove.Desktop.Tests.Support;
-
 namespace Mossgrove.Desktop.Tests;
 
 public sealed class HostRunTests
@@ -20,6 +18,19 @@ public sealed class HostRunTests
         Assert.True(pixels.DistinctColors() > 20, $"the screenshot is nearly one flat colour ({pixels.DistinctColors()} colours)");
         Assert.DoesNotContain("[Error]", run.Errors);
         Assert.DoesNotContain("[Exception]", run.Errors);
+    }
+
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_the_reason()
+    {
+        DisplayRequirement.SkipOrFailWithoutDisplay();
+        using var folder = new TemporaryFolder();
+        File.WriteAllText(folder.File("taken"), "a file, not a folder");
+
+        var run = HostProcess.Run("--fixed-step", "0.02", "--screenshot", folder.File("taken/shot.png"));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("Cannot write the screenshot", run.Errors);
     }
 
     [Fact]

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Mossgrove.Desktop.Tests.Support;
-using Mossgrove.Engine;
-using Mossgrove.TestKit;
 using static Mossgrove.Desktop.Tests.Support.TestScene;
 
 namespace Mossgrove.Desktop.Tests;

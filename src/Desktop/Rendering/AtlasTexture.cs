@@ -25,7 +25,7 @@ internal sealed unsafe class AtlasTexture : IDisposable
     /// <summary>Uploads an atlas, or returns null with the reason when it cannot be used.</summary>
     public static AtlasTexture? Upload(FloatTexture source, out string? problem)
     {
-        problem = Check(source);
+        problem = ProblemWith(source);
         if (problem is not null) return null;
         var texture = new AtlasTexture(source);
         if (texture.Id != 0) return texture;
@@ -35,7 +35,8 @@ internal sealed unsafe class AtlasTexture : IDisposable
 
     public void Dispose() => Rlgl.UnloadTexture(Id);
 
-    static string? Check(FloatTexture source)
+    /// <summary>Why the atlas cannot be used, or null when it can.</summary>
+    internal static string? ProblemWith(FloatTexture source)
     {
         if (source.width <= 0 || source.height <= 0 || source.width > MaxSide || source.height > MaxSide)
             return $"Atlas '{source.Name}' is {source.width} x {source.height}; each side must be 1 to {MaxSide}";

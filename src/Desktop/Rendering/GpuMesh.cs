@@ -47,7 +47,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Uploads a mesh, or returns null with the reason when the host cannot draw it.</summary>
     public static GpuMesh? Upload(Mesh mesh, out string? problem)
     {
-        problem = Check(mesh);
+        problem = ProblemWith(mesh);
         return problem is null ? new GpuMesh(mesh) : null;
     }
 
@@ -69,7 +69,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.UnloadVertexArray(vertexArray);
     }
 
-    static string? Check(Mesh mesh)
+    /// <summary>Why the host cannot draw the mesh, or null when it can.</summary>
+    internal static string? ProblemWith(Mesh mesh)
     {
         var count = mesh.VertexCount;
         if (count == 0 || mesh.triangles.Length == 0) return $"Mesh '{mesh.Name}' has no triangles to draw";

@@ -8,7 +8,11 @@ internal sealed class ShaderLibrary : IDisposable
     readonly Dictionary<string, ShaderProgram> programs = [];
     readonly HashSet<string> reportedUnknown = [];
 
-    ShaderLibrary(ShaderProgram lit) => programs[ShaderNames.Lit] = lit;
+    ShaderLibrary(ShaderProgram lit, ShaderProgram bakedAnimation)
+    {
+        programs[ShaderNames.Lit] = lit;
+        programs[ShaderNames.BakedAnimation] = bakedAnimation;
+    }
 
     public ShaderProgram Lit => programs[ShaderNames.Lit];
 
@@ -16,8 +20,11 @@ internal sealed class ShaderLibrary : IDisposable
     public static ShaderLibrary? Load()
     {
         var lit = ShaderProgram.Load(ShaderNames.Lit, "Lit.vert", "Lit.frag");
-        if (lit is null) return null;
-        return new ShaderLibrary(lit);
+        var bakedAnimation = ShaderProgram.Load(ShaderNames.BakedAnimation, "BakedAnimation.vert", "Lit.frag");
+        if (lit is not null && bakedAnimation is not null) return new ShaderLibrary(lit, bakedAnimation);
+        lit?.Dispose();
+        bakedAnimation?.Dispose();
+        return null;
     }
 
     public ShaderProgram Resolve(string shaderName)

@@ -106,7 +106,7 @@ public sealed class WarManager : LifetimeComponent, ISceneObject, ILifetimePerce
             if (characters[i] is { } character) FreeCharacter(character);
     }
 
-    void FreeCharacter(Character character) => character.Release(this);
+    void FreeCharacter(Character character) => character.LetFight(this);
 
     // Clearing the flag here makes a war won at most once, and an emptied side outside a war (squads rebuilt) declares nobody.
     void WinWar(CharactersGroup? winner)

@@ -36,6 +36,16 @@ internal sealed unsafe class PngPixels
 
     public int DistinctColors() => Colors.Select(c => (c.R, c.G, c.B)).Distinct().Count();
 
+    /// <summary>How many pixels of the rows from <paramref name="rows"/>.From up to (not including) .To match.</summary>
+    public int Count(Func<Color, bool> matches, (int From, int To) rows)
+    {
+        var count = 0;
+        for (var y = rows.From; y < rows.To; y++)
+            for (var x = 0; x < Width; x++)
+                if (matches(this[x, y])) count++;
+        return count;
+    }
+
     /// <summary>The mean position of the pixels that match, or null when none does.</summary>
     public (float X, float Y)? Centroid(Func<Color, bool> matches)
     {
@@ -52,17 +62,41 @@ internal sealed unsafe class PngPixels
         return count == 0 ? null : ((float)(sumX / count), (float)(sumY / count));
     }
 
-    /// <summary>How many pixels of the rectangle differ from the same pixels of <paramref name="other"/>'s rectangle.</summary>
-    public int CountDifferences(PngPixels other, (int X, int Y, int Width, int Height) area, (int X, int Y) otherOrigin)
+    /// <summary>
+    /// How far apart the outlines of the shapes in two column ranges are: per row, the left edge
+    /// relative to the edge at the shape's foot; the largest gap over all rows (1000 when a row is
+    /// covered in one range and empty in the other). Rows above <paramref name="firstRow"/> are left out.
+    /// </summary>
+    public int OutlineDifference(Func<Color, bool> matches, (int From, int To) first, (int From, int To) second, int firstRow = 0)
     {
-        var differences = 0;
-        for (var y = 0; y < area.Height; y++)
-            for (var x = 0; x < area.Width; x++)
-            {
-                var a = this[area.X + x, area.Y + y];
-                var b = other[otherOrigin.X + x, otherOrigin.Y + y];
-                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 24) differences++;
-            }
-        return differences;
+        var (a, b) = (LeftEdges(matches, first), LeftEdges(matches, second));
+        var (footA, footB) = (Foot(a), Foot(b));
+        var largest = 0;
+        for (var y = firstRow; y < Height; y++)
+        {
+            if (a[y] < 0 && b[y] < 0) continue;
+            var gap = a[y] < 0 || b[y] < 0 ? 1000 : Math.Abs(a[y] - footA - (b[y] - footB));
+            largest = Math.Max(largest, gap);
+        }
+        return largest;
+    }
+
+    int[] LeftEdges(Func<Color, bool> matches, (int From, int To) columns)
+    {
+        var edges = new int[Height];
+        for (var y = 0; y < Height; y++)
+        {
+            edges[y] = -1;
+            for (var x = columns.From; x < columns.To; x++)
+                if (matches(this[x, y])) { edges[y] = x - columns.From; break; }
+        }
+        return edges;
+    }
+
+    static int Foot(int[] edges)
+    {
+        for (var y = edges.Length - 1; y >= 0; y--)
+            if (edges[y] >= 0) return edges[y];
+        return 0;
     }
 }

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Gameplay;
-using Mossgrove.Engine;
 
 namespace Mossgrove.Desktop.Tests.Support;
 

@@ -103,7 +103,7 @@ public class HealthAbilityTests : WorldTest
     [Fact]
     public void The_lethal_hit_stops_the_character_and_removes_it_after_the_delay()
     {
-        character.Release(Systems);
+        character.LetFight(Systems);
         Step();
         var attack = character.GetAbility<IAgressiveAbility>()!;
         Assert.True(attack.IsActive);

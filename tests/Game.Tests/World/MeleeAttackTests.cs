@@ -6,32 +6,20 @@ using State = GameWorld.Characters.AttackAbility.AbilityState;
 
 namespace Mossgrove.Game.Tests.World;
 
-/// <summary>Two characters in no group, so the test alone chooses the target; nobody steers them.</summary>
-public class MeleeAttackTests : WorldTest
+public class MeleeAttackTests : DuelTest
 {
-    readonly Character fighter;
-    readonly Character dummy;
     readonly MeleeAttackAbility melee;
     readonly NavigationAgent agent;
 
-    public MeleeAttackTests()
+    public MeleeAttackTests() : base(CharacterBlueprint.AttackKind.Melee, 1f, new Vector3(0, 0, 0.9f), 60)
     {
-        Ground();
-        Runtime.Destroy(System<NavigationSystem>());
-        var template = Blueprint().Build();
-        fighter = Spawn(template, Vector3.Zero);
-        dummy = Spawn(template, new Vector3(0, 0, 0.9f));
-        Step();
-        melee = fighter.GetAbility<MeleeAttackAbility>()!;
-        agent = fighter.GetComponent<NavigationAgent>()!;
-        dummy.GetComponent<AttackAbility>()!.AddDeactivator(Systems);
+        melee = Fighter.GetAbility<MeleeAttackAbility>()!;
+        agent = Fighter.GetComponent<NavigationAgent>()!;
     }
-
-    float DummyHealth => dummy.GetAbility<HealthAbility>()!.Health;
 
     void PlaceDummy(Vector3 position)
     {
-        dummy.Transform.Position = position;
+        Dummy.Transform.Position = position;
         Step();
     }
 
@@ -46,7 +34,7 @@ public class MeleeAttackTests : WorldTest
     {
         PlaceDummy(new Vector3(x, 0, z));
 
-        melee.AgroTarget = dummy;
+        melee.AgroTarget = Dummy;
         Step();
 
         Assert.Equal(engages ? State.PreAttack : State.None, melee.State);
@@ -56,11 +44,11 @@ public class MeleeAttackTests : WorldTest
     public void The_wind_up_slows_the_agent_to_a_tenth_and_shows_the_attack()
     {
         var speed = agent.speed;
-        melee.AgroTarget = dummy;
+        melee.AgroTarget = Dummy;
         Step();
 
         Assert.Equal(speed * AttackAbility.AttackSlowdown, agent.speed, 5);
-        var shown = fighter.GetAbility<AnimatorAbility>()!.CurrentAnimation!;
+        var shown = Fighter.GetAbility<AnimatorAbility>()!.CurrentAnimation!;
         Assert.Same(Attack, shown.animation);
         Assert.Equal(AttackAbility.AttackPriority, shown.priority);
     }
@@ -68,7 +56,7 @@ public class MeleeAttackTests : WorldTest
     [Fact]
     public void The_hit_lands_after_the_wind_up_even_if_the_target_stepped_away()
     {
-        melee.AgroTarget = dummy;
+        melee.AgroTarget = Dummy;
         Step();
         PlaceDummy(new Vector3(0, 0, 5));
 
@@ -81,7 +69,7 @@ public class MeleeAttackTests : WorldTest
     [Fact]
     public void A_continued_fight_swings_again_after_the_recovery()
     {
-        melee.AgroTarget = dummy;
+        melee.AgroTarget = Dummy;
         Step();
         StepFor(melee.preAttackDelay);
         Assert.Equal(State.PostAttack, melee.State);
@@ -91,14 +79,14 @@ public class MeleeAttackTests : WorldTest
         StepFor(melee.preAttackDelay);
 
         Assert.Equal(80f, DummyHealth);
-        Assert.Same(Attack, fighter.GetAbility<AnimatorAbility>()!.CurrentAnimation!.animation);
+        Assert.Same(Attack, Fighter.GetAbility<AnimatorAbility>()!.CurrentAnimation!.animation);
     }
 
     [Fact]
     public void A_target_out_of_reach_after_the_recovery_ends_the_attack_and_restores_speed()
     {
         var speed = agent.speed;
-        melee.AgroTarget = dummy;
+        melee.AgroTarget = Dummy;
         Step();
         StepFor(melee.preAttackDelay);
         PlaceDummy(new Vector3(0, 0, 3));
@@ -107,13 +95,13 @@ public class MeleeAttackTests : WorldTest
 
         Assert.Equal(State.None, melee.State);
         Assert.Equal(speed, agent.speed);
-        Assert.NotSame(Attack, fighter.GetAbility<AnimatorAbility>()!.CurrentAnimation!.animation);
+        Assert.NotSame(Attack, Fighter.GetAbility<AnimatorAbility>()!.CurrentAnimation!.animation);
     }
 
     [Fact]
     public void A_target_in_reach_but_behind_after_the_recovery_waits()
     {
-        melee.AgroTarget = dummy;
+        melee.AgroTarget = Dummy;
         Step();
         StepFor(melee.preAttackDelay);
         PlaceDummy(new Vector3(0, 0, -0.5f));
@@ -128,23 +116,23 @@ public class MeleeAttackTests : WorldTest
     public void Losing_the_target_mid_attack_restores_speed_and_animation_but_keeps_the_state()
     {
         var speed = agent.speed;
-        melee.AgroTarget = dummy;
+        melee.AgroTarget = Dummy;
         Step();
 
-        Runtime.Destroy(dummy.SceneObject);
+        Runtime.Destroy(Dummy.SceneObject);
         Step(2);
 
         Assert.Equal(State.PreAttack, melee.State);
         Assert.Equal(speed, agent.speed);
         Assert.False(melee.HasNavigationTarget);
-        Assert.NotSame(Attack, fighter.GetAbility<AnimatorAbility>()!.CurrentAnimation!.animation);
+        Assert.NotSame(Attack, Fighter.GetAbility<AnimatorAbility>()!.CurrentAnimation!.animation);
     }
 
     [Fact]
     public void Holding_the_attack_back_mid_wind_up_freezes_it_as_it_is()
     {
         var speed = agent.speed;
-        melee.AgroTarget = dummy;
+        melee.AgroTarget = Dummy;
         Step();
 
         melee.AddDeactivator(Systems);

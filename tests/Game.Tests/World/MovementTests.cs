@@ -55,7 +55,7 @@ public class MovementTests : WorldTest
     {
         var destination = new Vector3(5, 0, 0);
         walker.GetAbility<FakeTargeter>()!.destination = destination;
-        walker.Release(Systems);
+        walker.LetFight(Systems);
         var fastest = 0f;
 
         var arrived = StepUntil(() =>

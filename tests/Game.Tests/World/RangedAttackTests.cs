@@ -6,38 +6,25 @@ using State = GameWorld.Characters.AttackAbility.AbilityState;
 
 namespace Mossgrove.Game.Tests.World;
 
-/// <summary>An archer and a dummy in no group, so the test alone chooses the target; nobody steers them.</summary>
-public class RangedAttackTests : WorldTest
+public class RangedAttackTests : DuelTest
 {
-    readonly Character archer;
-    readonly Character dummy;
     readonly RangeAttackAbility ranged;
 
-    public RangedAttackTests()
+    public RangedAttackTests() : base(CharacterBlueprint.AttackKind.Ranged, 40f, new Vector3(0, 0, 30), 200)
     {
-        Ground(200);
-        Runtime.Destroy(System<NavigationSystem>());
-        var blueprint = Blueprint(CharacterBlueprint.AttackKind.Ranged);
-        blueprint.attackRange = 40;
-        archer = Spawn(blueprint.Build(), Vector3.Zero);
-        dummy = Spawn(Blueprint().Build(), new Vector3(0, 0, 30));
-        Step();
-        ranged = archer.GetAbility<RangeAttackAbility>()!;
-        ranged.arrowSpawnPosition = archer.Transform;
-        dummy.GetComponent<AttackAbility>()!.AddDeactivator(Systems);
+        ranged = Fighter.GetAbility<RangeAttackAbility>()!;
+        ranged.arrowSpawnPosition = Fighter.Transform;
     }
-
-    float DummyHealth => dummy.GetAbility<HealthAbility>()!.Health;
 
     static IReadOnlyList<Ballistic> Flying() => Runtime.FindAll<Ballistic>();
 
     /// <summary>Steps until the first projectile is out, keeping the dummy's measured velocity at <paramref name="velocity"/>.</summary>
     Ballistic Shoot(Vector3 velocity = default)
     {
-        ranged.AgroTarget = dummy;
+        ranged.AgroTarget = Dummy;
         Assert.True(StepUntil(() =>
         {
-            dummy.Velocity = velocity;
+            Dummy.Velocity = velocity;
             return Flying().Count > 0;
         }, Frame, 100));
         return Flying()[0];
@@ -51,8 +38,8 @@ public class RangedAttackTests : WorldTest
         Assert.Equal(1f, arrow.animationDuration, 4);
         Assert.Equal(180f, arrow.maxBallisticUp, 3);
         Assert.Equal(Vector3.Zero, arrow.startPosition);
-        Assert.Same(dummy, arrow.targetCharacter);
-        Assert.Same(archer, arrow.sourceCharacter);
+        Assert.Same(Dummy, arrow.targetCharacter);
+        Assert.Same(Fighter, arrow.sourceCharacter);
         Assert.Equal(ranged.damage, arrow.damage);
     }
 
@@ -61,7 +48,7 @@ public class RangedAttackTests : WorldTest
     {
         var arrow = Shoot(new Vector3(3, 0, 0));
 
-        var expected = dummy.Position + new Vector3(3, 1, 0) * arrow.animationDuration;
+        var expected = Dummy.Position + new Vector3(3, 1, 0) * arrow.animationDuration;
         Assert.InRange(Vector3.Distance(expected, arrow.targetPosition), 0f, 0.3f + 1e-4f);
     }
 
@@ -87,7 +74,7 @@ public class RangedAttackTests : WorldTest
     public void The_damage_lands_on_the_recorded_target_wherever_it_went()
     {
         Shoot();
-        dummy.Transform.Position = new Vector3(20, 0, -20);
+        Dummy.Transform.Position = new Vector3(20, 0, -20);
 
         Step(60);
 
@@ -109,10 +96,10 @@ public class RangedAttackTests : WorldTest
     }
 
     [Fact]
-    public void Once_engaged_the_archer_keeps_shooting_at_any_distance()
+    public void Once_engaged_the_Fighter_keeps_shooting_at_any_distance()
     {
         Shoot();
-        dummy.Transform.Position = new Vector3(0, 0, 90);
+        Dummy.Transform.Position = new Vector3(0, 0, 90);
 
         Step((int)(6f / Frame));
 
@@ -136,21 +123,26 @@ public class RangedAttackTests : WorldTest
         Assert.Equal(100f, DummyHealth);
     }
 
-    [Fact]
-    public void A_shot_straight_up_at_its_aim_arrives_at_once_without_a_broken_position()
+    [Theory]
+    [InlineData(0f, 3f, 0.5f)]
+    [InlineData(0f, 0f, 0.5f)]
+    [InlineData(4f, 0f, 0f)]
+    public void A_shot_without_a_flight_to_make_arrives_at_once_without_a_broken_position(float aside, float up, float duration)
     {
-        var arrow = Runtime.Instantiate(CharacterBlueprint.BuildArrow(), new Vector3(2, 0, 2), Quaternion.Identity);
-        arrow.startPosition = new Vector3(2, 0, 2);
-        arrow.targetPosition = new Vector3(2, 3, 2);
-        arrow.animationDuration = 0.5f;
+        var start = new Vector3(2, 0, 2);
+        var aim = start + new Vector3(aside, up, 0);
+        var arrow = Runtime.Instantiate(CharacterBlueprint.BuildArrow(), start, Quaternion.Identity);
+        arrow.startPosition = start;
+        arrow.targetPosition = aim;
+        arrow.animationDuration = duration;
         arrow.maxBallisticUp = 6;
         arrow.damage = 15;
-        arrow.targetCharacter = dummy;
+        arrow.targetCharacter = Dummy;
 
         Step(3);
 
         Assert.Equal(85f, DummyHealth);
-        Assert.Equal(new Vector3(2, 3, 2), arrow.Transform.Position);
+        Assert.True(Vector3.Distance(aim, arrow.Transform.Position) < 1e-4f, $"rests at {arrow.Transform.Position}");
         Assert.True(StepUntil(() => arrow.IsDestroyed, Frame, 100));
         Assert.Equal(85f, DummyHealth);
     }
@@ -159,7 +151,7 @@ public class RangedAttackTests : WorldTest
     public void A_shot_at_a_target_already_removed_lands_harmlessly()
     {
         var arrow = Shoot();
-        Runtime.Destroy(dummy.SceneObject);
+        Runtime.Destroy(Dummy.SceneObject);
 
         Assert.True(StepUntil(() => arrow.IsDestroyed, Frame, 200));
         Assert.Empty(Errors);

@@ -18,6 +18,7 @@ public abstract class WorldTest : HeadlessTest
     {
         Scenes.Register("Battle", () => { });
         Scenes.Load("Battle");
+        LiveBeforeSystems = NativeAllocations.LiveCount;
         Systems = new SceneObject("BattleSystems");
         BattleSystems.AddTo(Systems);
         Idle = Clip("Idle", 0.1f, 0.2f, loop: true);
@@ -28,6 +29,9 @@ public abstract class WorldTest : HeadlessTest
     }
 
     protected SceneObject Systems { get; }
+
+    /// <summary>Unmanaged allocations alive before the battle systems were made.</summary>
+    protected int LiveBeforeSystems { get; }
 
     protected CharacterAnimation Idle { get; }
     protected CharacterAnimation Run { get; }

@@ -5,7 +5,6 @@ namespace Mossgrove.Baker.Models;
 /// <summary>The game's built-in character models, made in code, and the manifests that tell the game what each clip is.</summary>
 public static class BuiltInModels
 {
-    public const string PlaybackShader = "VertexAnimation";
     public static readonly TintScheme Tint = new("_TeamColor", "color.a");
 
     static readonly SoldierLook[] Looks = [new KnightLook(), new LegionLook(), new HoodedArcherLook(), new HunterLook()];
@@ -28,7 +27,7 @@ public static class BuiltInModels
         look.Arm(rig, gearMaterial);
         root.AddComponent<ClipPlayer>().states = [.. look.Clips.All()];
         var baker = root.AddComponent<AnimationClipTextureBaker>();
-        baker.playShader = PlaybackShader;
+        baker.playShader = ShaderNames.BakedAnimation;
         return baker;
     }
 

@@ -19,12 +19,12 @@ internal sealed class HoodedArcherLook : SoldierLook
     public override void Dress(LowPolyMesh body)
     {
         var head = On(Bone.Head);
-        body.Loft(Matrix4x4.Identity, 8, Palette.Team,
+        body.Dome(Matrix4x4.Identity, 8, Palette.Team,
             new Ring(0.99f, 0.168f, 0.163f, head, 0, -0.012f), new Ring(1.09f, 0.166f, 0.162f, head, 0, -0.012f),
             new Ring(1.16f, 0.105f, 0.105f, head, 0, -0.02f));
         body.Loft(Matrix4x4.CreateFromQuaternion(Rx(-115)) * Matrix4x4.CreateTranslation(0, 1.05f, -0.13f), 4, Palette.Team,
             new Ring(0f, 0.07f, 0.06f, head), new Ring(0.16f, 0.0f, 0.0f, head));
-        body.Loft(Matrix4x4.Identity, 8, Palette.Team,
+        body.Dome(Matrix4x4.Identity, 8, Palette.Team,
             new Ring(0.83f, 0.2f, 0.15f, On(Bone.Chest)), new Ring(0.88f, 0.14f, 0.12f, On(Bone.Chest)));
         body.Loft(Matrix4x4.Identity, 4, Palette.TeamDark,
             new Ring(0.52f, 0.17f, 0.015f, On(Bone.Chest), 0, -0.14f), new Ring(0.85f, 0.17f, 0.015f, On(Bone.Chest), 0, -0.125f));

@@ -19,17 +19,16 @@ internal sealed class HunterLook : SoldierLook
     public override void Dress(LowPolyMesh body)
     {
         var head = On(Bone.Head);
-        body.Loft(Matrix4x4.Identity, 8, Palette.Hair,
+        body.Sleeve(Matrix4x4.Identity, 6, Palette.Hair,
             new Ring(0.93f, 0.158f, 0.152f, head, 0, -0.012f), new Ring(1.05f, 0.162f, 0.156f, head, 0, -0.012f));
-        body.Loft(Matrix4x4.Identity, 10, Palette.Straw,
-            new Ring(1.04f, 0.31f, 0.31f, head), new Ring(1.065f, 0.30f, 0.30f, head));
-        body.Loft(Matrix4x4.Identity, 8, Palette.Team,
-            new Ring(1.06f, 0.16f, 0.16f, head), new Ring(1.10f, 0.158f, 0.158f, head));
         body.Loft(Matrix4x4.Identity, 8, Palette.Straw,
-            new Ring(1.10f, 0.15f, 0.15f, head), new Ring(1.19f, 0.12f, 0.12f, head), new Ring(1.21f, 0.06f, 0.06f, head));
-        body.Loft(Matrix4x4.Identity, 8, Palette.TeamDark,
+            new Ring(1.04f, 0.31f, 0.31f, head), new Ring(1.065f, 0.30f, 0.30f, head));
+        body.Sleeve(Matrix4x4.Identity, 8, Palette.Team,
+            new Ring(1.06f, 0.16f, 0.16f, head), new Ring(1.10f, 0.158f, 0.158f, head));
+        body.Dome(Matrix4x4.Identity, 8, Palette.Straw,
+            new Ring(1.10f, 0.15f, 0.15f, head), new Ring(1.20f, 0.10f, 0.10f, head));
+        body.Sleeve(Matrix4x4.Identity, 6, Palette.TeamDark,
             new Ring(0.83f, 0.13f, 0.11f, On(Bone.Chest)), new Ring(0.89f, 0.11f, 0.10f, On(Bone.Chest)));
-        body.Box(new Vector3(-0.02f, 0.80f, -0.125f), new Vector3(0.08f, 0.16f, 0.02f), Palette.TeamDark, On(Bone.Chest), Rz(15));
         Belt(body, Palette.DarkLeather, Palette.Gold);
         Skirt(body, Palette.Team, 0.40f);
     }

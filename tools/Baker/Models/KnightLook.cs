@@ -18,7 +18,7 @@ internal sealed class KnightLook : SoldierLook
     public override void Dress(LowPolyMesh body)
     {
         var head = On(Bone.Head);
-        body.Loft(Matrix4x4.Identity, 8, Palette.Steel,
+        body.Dome(Matrix4x4.Identity, 8, Palette.Steel,
             new Ring(0.985f, 0.168f, 0.163f, head), new Ring(1.10f, 0.163f, 0.158f, head), new Ring(1.175f, 0.09f, 0.09f, head));
         body.Loft(Matrix4x4.Identity, 8, Palette.DarkSteel,
             new Ring(0.965f, 0.205f, 0.20f, head), new Ring(0.99f, 0.20f, 0.195f, head));

@@ -18,25 +18,20 @@ internal sealed class LegionLook : SoldierLook
     public override void Dress(LowPolyMesh body)
     {
         var head = On(Bone.Head);
-        body.Loft(Matrix4x4.Identity, 8, Palette.Bronze,
+        body.Dome(Matrix4x4.Identity, 8, Palette.Bronze,
             new Ring(0.99f, 0.167f, 0.162f, head), new Ring(1.11f, 0.16f, 0.155f, head), new Ring(1.165f, 0.10f, 0.10f, head));
         body.Box(new Vector3(0, 0.94f, -0.15f), new Vector3(0.28f, 0.10f, 0.05f), Palette.Bronze, head, Rx(-20));
         body.Box(new Vector3(-0.16f, 0.93f, 0.06f), new Vector3(0.03f, 0.12f, 0.12f), Palette.Bronze, head);
         body.Box(new Vector3(0.16f, 0.93f, 0.06f), new Vector3(0.03f, 0.12f, 0.12f), Palette.Bronze, head);
         body.Loft(Matrix4x4.Identity, 4, Palette.Team,
             new Ring(1.15f, 0.12f, 0.03f, head), new Ring(1.24f, 0.19f, 0.025f, head), new Ring(1.27f, 0.17f, 0.015f, head));
-        for (var band = 0; band < 3; band++)
-            body.Loft(Matrix4x4.Identity, 4, Palette.DarkSteel,
-                new Ring(0.60f + band * 0.055f, 0.166f + band * 0.01f, 0.116f + band * 0.005f, On(Bone.Chest)),
-                new Ring(0.612f + band * 0.055f, 0.166f + band * 0.01f, 0.116f + band * 0.005f, On(Bone.Chest)));
+        for (var band = 0; band < 2; band++)
+            body.Sleeve(Matrix4x4.Identity, 4, Palette.DarkSteel,
+                new Ring(0.63f + band * 0.07f, 0.166f + band * 0.01f, 0.116f + band * 0.005f, On(Bone.Chest)),
+                new Ring(0.642f + band * 0.07f, 0.166f + band * 0.01f, 0.116f + band * 0.005f, On(Bone.Chest)));
         ShoulderPads(body, Palette.Bronze, new Vector3(0.12f, 0.05f, 0.14f));
         Belt(body, Palette.DarkLeather, Palette.Bronze);
         Skirt(body, Palette.TeamDark, 0.34f);
-        for (var strap = -1; strap <= 1; strap += 2)
-            body.Box(new Vector3(strap * 0.06f, 0.43f, 0.135f), new Vector3(0.035f, 0.16f, 0.02f), Palette.DarkLeather, On(Bone.Hips));
-        foreach (var (side, shin) in new[] { (-1, Bone.ShinL), (1, Bone.ShinR) })
-            body.Loft(Matrix4x4.CreateTranslation(side * HumanoidRig.HipX, 0, 0), 4, Palette.Leather,
-                new Ring(0.10f, 0.058f, 0.062f, On(shin)), new Ring(0.16f, 0.06f, 0.064f, On(shin)));
     }
 
     public override void Arm(HumanoidRig rig, Material gear)

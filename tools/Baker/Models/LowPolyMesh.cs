@@ -29,7 +29,25 @@ internal sealed class LowPolyMesh
     /// Joins the rings (in rising <see cref="Ring.Y"/>) with <paramref name="sides"/> faces each and
     /// closes both ends. Four sides make a box whose corners sit at the half extents.
     /// </summary>
-    public LowPolyMesh Loft(Matrix4x4 frame, int sides, Vector4 paint, params Ring[] rings)
+    public LowPolyMesh Loft(Matrix4x4 frame, int sides, Vector4 paint, params Ring[] rings) =>
+        Loft(frame, sides, paint, rings, capBottom: true, capTop: true);
+
+    /// <summary>A loft open at both ends, for pieces whose ends hide inside their neighbours.</summary>
+    public LowPolyMesh Sleeve(Matrix4x4 frame, int sides, Vector4 paint, params Ring[] rings) =>
+        Loft(frame, sides, paint, rings, capBottom: false, capTop: false);
+
+    /// <summary>A loft closed at the top only, for caps and helmets sitting on the head.</summary>
+    public LowPolyMesh Dome(Matrix4x4 frame, int sides, Vector4 paint, params Ring[] rings) =>
+        Loft(frame, sides, paint, rings, capBottom: false, capTop: true);
+
+    /// <summary>A single flat face given clockwise from the side it faces, such as a painted eye.</summary>
+    public LowPolyMesh Patch(Vector4 paint, BoneWeight4 weight, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Face(paint, [weight, weight, weight, weight], a, b, c, d);
+        return this;
+    }
+
+    LowPolyMesh Loft(Matrix4x4 frame, int sides, Vector4 paint, Ring[] rings, bool capBottom, bool capTop)
     {
         var points = rings.Select(r => RingPoints(frame, r, sides)).ToArray();
         for (var s = 0; s + 1 < rings.Length; s++)
@@ -39,8 +57,8 @@ internal sealed class LowPolyMesh
                 Face(paint, [rings[s].Weight, rings[s + 1].Weight, rings[s + 1].Weight, rings[s].Weight],
                     points[s][k], points[s + 1][k], points[s + 1][next], points[s][next]);
             }
-        Cap(points[0], rings[0], paint, top: false);
-        Cap(points[^1], rings[^1], paint, top: true);
+        if (capBottom) Cap(points[0], rings[0], paint, top: false);
+        if (capTop) Cap(points[^1], rings[^1], paint, top: true);
         return this;
     }
 

@@ -30,16 +30,18 @@ internal abstract class SoldierLook
     /// <summary>A belt around the waist.</summary>
     protected static void Belt(LowPolyMesh body, Vector4 paint, Vector4 buckle)
     {
-        body.Loft(Matrix4x4.Identity, 4, paint,
+        body.Sleeve(Matrix4x4.Identity, 4, paint,
             new Ring(0.525f, 0.158f, 0.108f, SoldierBody.Between(Bone.Hips, Bone.Spine, 0.3f)),
             new Ring(0.575f, 0.158f, 0.108f, SoldierBody.Between(Bone.Hips, Bone.Spine, 0.5f)));
-        body.Box(new Vector3(0, 0.55f, 0.11f), new Vector3(0.06f, 0.05f, 0.02f), buckle, SoldierBody.Between(Bone.Hips, Bone.Spine, 0.4f));
+        const float front = 0.1595f;
+        body.Patch(buckle, SoldierBody.Between(Bone.Hips, Bone.Spine, 0.4f),
+            new Vector3(-0.03f, 0.528f, front), new Vector3(-0.03f, 0.572f, front), new Vector3(0.03f, 0.572f, front), new Vector3(0.03f, 0.528f, front));
     }
 
     /// <summary>A skirt flaring from the belt over the top of the thighs.</summary>
     protected static void Skirt(LowPolyMesh body, Vector4 paint, float hem)
     {
-        body.Loft(Matrix4x4.Identity, 8, paint,
+        body.Sleeve(Matrix4x4.Identity, 8, paint,
             new Ring(hem, 0.19f, 0.14f, On(Bone.Hips)), new Ring(0.54f, 0.158f, 0.112f, On(Bone.Hips)));
     }
 
@@ -55,7 +57,7 @@ internal abstract class SoldierLook
     {
         var mesh = new LowPolyMesh();
         var alongBow = Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(HumanoidRig.Grip);
-        mesh.Loft(alongBow, 4, Palette.String,
+        mesh.Sleeve(alongBow, 4, Palette.String,
             new Ring(-bow.HalfLength, 0.005f, 0.005f, On(Bone.HandL), 0, -bow.StringDepth),
             new Ring(0, 0.005f, 0.005f, On(Bone.Nock), 0, -HumanoidRig.BowDepth),
             new Ring(bow.HalfLength, 0.005f, 0.005f, On(Bone.HandL), 0, -bow.StringDepth));

@@ -19,7 +19,7 @@ internal static class Weapons
     {
         var mesh = new LowPolyMesh();
         mesh.Box(new Vector3(0, -0.085f, 0), new Vector3(0.045f, 0.04f, 0.045f), fittings, None);
-        mesh.Loft(Matrix4x4.Identity, 6, Palette.DarkLeather, new Ring(-0.07f, 0.017f, 0.017f, None), new Ring(0.05f, 0.017f, 0.017f, None));
+        mesh.Sleeve(Matrix4x4.Identity, 6, Palette.DarkLeather, new Ring(-0.07f, 0.017f, 0.017f, None), new Ring(0.05f, 0.017f, 0.017f, None));
         mesh.Box(new Vector3(0, 0.065f, 0), new Vector3(guardHalfWidth * 2, 0.03f, 0.05f), fittings, None);
         var bladeTop = 0.08f + bladeLength;
         mesh.Loft(Matrix4x4.Identity, 4, blade,
@@ -52,9 +52,9 @@ internal static class Weapons
             var bend = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -i * 0.45f);
             var center = new Vector3(i * panel * 0.98f, 0, -MathF.Abs(i) * 0.025f);
             mesh.Box(center, new Vector3(panel, halfHeight * 2, 0.03f), i == 0 ? Palette.Team : Palette.TeamDark, None, bend);
-            mesh.Box(center + new Vector3(0, halfHeight, 0), new Vector3(panel * 1.02f, 0.03f, 0.04f), Palette.Bronze, None, bend);
-            mesh.Box(center - new Vector3(0, halfHeight, 0), new Vector3(panel * 1.02f, 0.03f, 0.04f), Palette.Bronze, None, bend);
         }
+        mesh.Box(new Vector3(0, halfHeight, 0.005f), new Vector3(panel * 1.1f, 0.03f, 0.04f), Palette.Bronze, None);
+        mesh.Box(new Vector3(0, -halfHeight, 0.005f), new Vector3(panel * 1.1f, 0.03f, 0.04f), Palette.Bronze, None);
         mesh.Loft(Matrix4x4.CreateRotationX(MathF.PI / 2), 8, Palette.Gold, new Ring(0.0f, 0.055f, 0.055f, None), new Ring(0.045f, 0.03f, 0.03f, None));
         return mesh.ToMesh("Scutum", skinned: false);
     }
@@ -76,7 +76,7 @@ internal static class Weapons
         var mesh = new LowPolyMesh();
         var depth = HumanoidRig.BowDepth;
         var rings = new List<Ring>();
-        foreach (var t in new[] { -1f, -0.82f, -0.55f, -0.25f, 0f, 0.25f, 0.55f, 0.82f, 1f })
+        foreach (var t in new[] { -1f, -0.82f, -0.45f, 0f, 0.45f, 0.82f, 1f })
         {
             var curl = MathF.Abs(t) > 0.8f ? tipCurl * (MathF.Abs(t) - 0.8f) / 0.2f : 0f;
             var thickness = 0.011f + 0.012f * (1 - MathF.Abs(t));
@@ -91,7 +91,7 @@ internal static class Weapons
     public static Mesh Arrow()
     {
         var mesh = new LowPolyMesh();
-        mesh.Loft(Matrix4x4.Identity, 4, Palette.Wood, new Ring(0f, 0.007f, 0.007f, None), new Ring(0.50f, 0.007f, 0.007f, None));
+        mesh.Sleeve(Matrix4x4.Identity, 4, Palette.Wood, new Ring(0f, 0.007f, 0.007f, None), new Ring(0.50f, 0.007f, 0.007f, None));
         mesh.Loft(Matrix4x4.Identity, 4, Palette.DarkSteel, new Ring(0.50f, 0.02f, 0.012f, None), new Ring(0.57f, 0, 0, None));
         mesh.Box(new Vector3(0, 0.06f, 0), new Vector3(0.045f, 0.08f, 0.004f), Palette.Feather, None);
         mesh.Box(new Vector3(0, 0.06f, 0), new Vector3(0.004f, 0.08f, 0.045f), Palette.Feather, None);

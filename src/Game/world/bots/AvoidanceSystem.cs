@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mossgrove.Engine;
 using Tessarine.LifetimeManagement;
-using Tessarine.TimeManagement;
 
 namespace GameWorld.Bots;
 
@@ -9,17 +8,13 @@ namespace GameWorld.Bots;
 /// Once per frame, computes for every avoidance receiver the push away from all obstacles that
 /// overlap it on the ground plane, and hands each receiver its vector.
 /// </summary>
-public sealed partial class AvoidanceSystem : LifetimeComponent, IUpdatable, ILifetimePerceiver<AvoidanceObstacle>, ILifetimePerceiver<IAvoidanceReceiver>
+public sealed partial class AvoidanceSystem : TickedSystem, ILifetimePerceiver<AvoidanceObstacle>, ILifetimePerceiver<IAvoidanceReceiver>
 {
     const int InitialCapacity = 256;
     const int CalculationBatchSize = 4;
 
-    SceneInterfacedList<AvoidanceObstacle> obstacles = null!;
-    SceneInterfacedList<IAvoidanceReceiver> avoidanceReceivers = null!;
-    NativeList<CharacterData> characterDatas;
-    NativeList<CharacterData> navigationDatas;
-    TransformSet characterTransforms = null!;
-    TransformSet navigationTransforms = null!;
+    TransformTable<AvoidanceObstacle, CharacterData> obstacles = null!;
+    TransformTable<IAvoidanceReceiver, CharacterData> avoidanceReceivers = null!;
     NativeMultiMap avoidanceIgnore;
 
     public int ObstacleCount => obstacles.Count;
@@ -29,70 +24,27 @@ public sealed partial class AvoidanceSystem : LifetimeComponent, IUpdatable, ILi
     protected override void Construct()
     {
         base.Construct();
-        obstacles = new SceneInterfacedList<AvoidanceObstacle>();
-        avoidanceReceivers = new SceneInterfacedList<IAvoidanceReceiver>();
-        characterTransforms = new TransformSet(InitialCapacity);
-        navigationTransforms = new TransformSet(InitialCapacity);
-        characterDatas = new NativeList<CharacterData>(InitialCapacity, Allocation.Persistent);
-        navigationDatas = new NativeList<CharacterData>(InitialCapacity, Allocation.Persistent);
+        obstacles = new TransformTable<AvoidanceObstacle, CharacterData>(InitialCapacity);
+        avoidanceReceivers = new TransformTable<IAvoidanceReceiver, CharacterData>(InitialCapacity);
         avoidanceIgnore = new NativeMultiMap(InitialCapacity, Allocation.Persistent);
     }
 
     protected override void Destroy()
     {
         base.Destroy();
-        characterTransforms.Dispose();
-        navigationTransforms.Dispose();
-        characterDatas.Dispose();
-        navigationDatas.Dispose();
+        obstacles.Dispose();
+        avoidanceReceivers.Dispose();
         avoidanceIgnore.Dispose();
     }
 
-    protected override void OnEnabled()
-    {
-        base.OnEnabled();
-        this.EnableUpdates();
-    }
+    public void OnInitialized(AvoidanceObstacle obstacle) => obstacles.Add(obstacle, obstacle.Transform, Describe(obstacle.Transform, obstacle.radius));
 
-    protected override void OnDisabled()
-    {
-        base.OnDisabled();
-        this.DisableUpdates();
-    }
+    public void OnDisposed(AvoidanceObstacle obstacle) => obstacles.Remove(obstacle);
 
-    public void OnInitialized(AvoidanceObstacle obstacle)
-    {
-        if (!obstacles.AddUnique(obstacle)) return;
-        var transform = obstacle.Transform;
-        characterTransforms.Add(transform);
-        characterDatas.Add(Describe(transform, obstacle.radius));
-    }
+    public void OnInitialized(IAvoidanceReceiver receiver) =>
+        avoidanceReceivers.Add(receiver, receiver.Transform, Describe(receiver.Transform, receiver.Radius));
 
-    public void OnDisposed(AvoidanceObstacle obstacle)
-    {
-        var index = obstacles.IndexOf(obstacle);
-        if (index < 0) return;
-        obstacles.RemoveAtSwapBack(index);
-        characterTransforms.RemoveAtSwapBack(index);
-        characterDatas.RemoveAtSwapBack(index);
-    }
-
-    public void OnInitialized(IAvoidanceReceiver receiver)
-    {
-        if (!avoidanceReceivers.AddUnique(receiver)) return;
-        var transform = receiver.Transform;
-        navigationTransforms.Add(transform);
-        navigationDatas.Add(Describe(transform, receiver.Radius));
-    }
-
-    public void OnDisposed(IAvoidanceReceiver receiver)
-    {
-        var index = avoidanceReceivers.IndexOf(receiver);
-        if (index < 0) return;
-        avoidanceReceivers.RemoveAtSwapBack(index);
-        navigationTransforms.RemoveAtSwapBack(index);
-        navigationDatas.RemoveAtSwapBack(index);
-    }
+    public void OnDisposed(IAvoidanceReceiver receiver) => avoidanceReceivers.Remove(receiver);
 
     static CharacterData Describe(Transform transform, float radius) => new()
     {
@@ -101,24 +53,25 @@ public sealed partial class AvoidanceSystem : LifetimeComponent, IUpdatable, ILi
         radius = radius,
     };
 
-    public void OnUpdate()
+    public override void OnUpdate()
     {
         avoidanceIgnore.Clear();
         var collected = JobHandle.Combine(
-            new CollectCharactersTransformsJob { characterDatas = characterDatas.AsArray() }.Schedule(characterTransforms),
-            new CollectCharactersTransformsJob { characterDatas = navigationDatas.AsArray() }.Schedule(navigationTransforms));
+            new CollectCharactersTransformsJob { characterDatas = obstacles.Records.AsArray() }.Schedule(obstacles.Transforms),
+            new CollectCharactersTransformsJob { characterDatas = avoidanceReceivers.Records.AsArray() }.Schedule(avoidanceReceivers.Transforms));
         FillIgnoreMap();
-        var avoidance = new NativeArray<Vector3>(avoidanceReceivers.Count, Allocation.PerFrame, cleared: false);
+        var count = avoidanceReceivers.Count;
+        var avoidance = new NativeArray<Vector3>(count, Allocation.PerFrame, cleared: false);
         try
         {
             new CalculateAvoidanceJob
             {
-                charactersDatas = characterDatas.AsArray(),
-                navigationDatas = navigationDatas.AsArray(),
+                charactersDatas = obstacles.Records.AsArray(),
+                navigationDatas = avoidanceReceivers.Records.AsArray(),
                 ignoredObstacles = avoidanceIgnore,
                 avoidance = avoidance,
-            }.Schedule(avoidanceReceivers.Count, CalculationBatchSize, collected).Complete();
-            for (var r = 0; r < avoidanceReceivers.Count; r++) avoidanceReceivers[r]!.AvoidanceVector = avoidance[r];
+            }.Schedule(count, CalculationBatchSize, collected).Complete();
+            for (var r = 0; r < count; r++) avoidanceReceivers[r].AvoidanceVector = avoidance[r];
         }
         finally
         {
@@ -130,7 +83,7 @@ public sealed partial class AvoidanceSystem : LifetimeComponent, IUpdatable, ILi
     {
         for (var r = 0; r < avoidanceReceivers.Count; r++)
         {
-            var ignored = avoidanceReceivers[r]!.IgnoredObstacles;
+            var ignored = avoidanceReceivers[r].IgnoredObstacles;
             for (var i = 0; i < ignored.Count; i++)
             {
                 var obstacle = ignored[i];

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mossgrove.Engine;
 using Tessarine.LifetimeManagement;
-using Tessarine.TimeManagement;
 
 namespace GameWorld.Characters;
 
@@ -9,15 +8,13 @@ namespace GameWorld.Characters;
 /// Flies every projectile along its arc in one parallel pass per frame and, on arrival, hands
 /// its damage to the character it was shot at. There is no collision test: every shot hits.
 /// </summary>
-public sealed partial class BallisticSystem : LifetimeComponent, IUpdatable, ILifetimePerceiver<Ballistic>, ILifetimePerceiver<CharacterSystem>
+public sealed partial class BallisticSystem : TickedSystem, ILifetimePerceiver<Ballistic>, ILifetimePerceiver<CharacterSystem>
 {
     public const float RemoveDelay = 0.3f;
     const int InitialCapacity = 128;
 
-    SceneInterfacedList<Ballistic> ballisticList = null!;
-    NativeList<BallisticData> ballisticData;
+    TransformTable<Ballistic, BallisticData> ballisticList = null!;
     NativeQueue<int> ballisticDamage;
-    TransformSet transformAccess = null!;
     CharacterSystem? characterSystem;
 
     /// <summary>Projectiles in flight.</summary>
@@ -28,30 +25,15 @@ public sealed partial class BallisticSystem : LifetimeComponent, IUpdatable, ILi
     protected override void Construct()
     {
         base.Construct();
-        ballisticList = new SceneInterfacedList<Ballistic>();
-        ballisticData = new NativeList<BallisticData>(InitialCapacity, Allocation.Persistent);
+        ballisticList = new TransformTable<Ballistic, BallisticData>(InitialCapacity);
         ballisticDamage = new NativeQueue<int>(InitialCapacity, Allocation.Persistent);
-        transformAccess = new TransformSet(InitialCapacity);
     }
 
     protected override void Destroy()
     {
         base.Destroy();
-        transformAccess.Dispose();
-        ballisticData.Dispose();
+        ballisticList.Dispose();
         ballisticDamage.Dispose();
-    }
-
-    protected override void OnEnabled()
-    {
-        base.OnEnabled();
-        this.EnableUpdates();
-    }
-
-    protected override void OnDisabled()
-    {
-        base.OnDisabled();
-        this.DisableUpdates();
     }
 
     public void OnInitialized(Ballistic ballistic)
@@ -63,9 +45,7 @@ public sealed partial class BallisticSystem : LifetimeComponent, IUpdatable, ILi
             Land(ballistic);
             return;
         }
-        if (!ballisticList.AddUnique(ballistic)) return;
-        transformAccess.Add(ballistic.Transform);
-        ballisticData.Add(new BallisticData
+        ballisticList.Add(ballistic, ballistic.Transform, new BallisticData
         {
             targetPosition = ballistic.targetPosition,
             startPosition = ballistic.startPosition,
@@ -74,20 +54,13 @@ public sealed partial class BallisticSystem : LifetimeComponent, IUpdatable, ILi
         });
     }
 
-    public void OnDisposed(Ballistic ballistic)
-    {
-        var index = ballisticList.IndexOf(ballistic);
-        if (index < 0) return;
-        ballisticList.RemoveAtSwapBack(index);
-        transformAccess.RemoveAtSwapBack(index);
-        ballisticData.RemoveAtSwapBack(index);
-    }
+    public void OnDisposed(Ballistic ballistic) => ballisticList.Remove(ballistic);
 
     public void OnInitialized(CharacterSystem system) => characterSystem = system;
 
     public void OnDisposed(CharacterSystem system) { }
 
-    public void OnUpdate()
+    public override void OnUpdate()
     {
         // Paused: every projectile hangs where it is.
         var deltaTime = GameTime.DeltaTime;
@@ -95,10 +68,10 @@ public sealed partial class BallisticSystem : LifetimeComponent, IUpdatable, ILi
         new BallisticsJob
         {
             deltaTime = deltaTime,
-            datas = ballisticData.AsArray(),
+            datas = ballisticList.Records.AsArray(),
             damages = ballisticDamage.AsParallelWriter(),
-        }.Schedule(transformAccess).Complete();
-        while (ballisticDamage.TryDequeue(out var index)) Land(ballisticList[index]!);
+        }.Schedule(ballisticList.Transforms).Complete();
+        while (ballisticDamage.TryDequeue(out var index)) Land(ballisticList[index]);
     }
 
     void Land(Ballistic ballistic)

@@ -28,7 +28,7 @@ public sealed class Character : Unit<Character>, ISceneObject
     public float Radius { get; set; } = DefaultRadius;
 
     /// <summary>Lets the character walk and fight: movement activated, agent on, attack no longer held.</summary>
-    public void Release(EngineObject holder)
+    public void LetFight(EngineObject holder)
     {
         GetAbility<MoveAbility>()?.AddActivator(holder);
         var agent = GetComponent<NavigationAgent>();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mossgrove.Engine;
 using Tessarine.LifetimeManagement;
-using Tessarine.TimeManagement;
 
 namespace GameWorld.Characters;
 
@@ -9,7 +8,7 @@ namespace GameWorld.Characters;
 /// Gives every character a slot in its per-slot tables, and once per frame reconciles each
 /// character's transform with its logical position and measures its velocity in one parallel pass.
 /// </summary>
-public sealed partial class CharacterSystem : LifetimeComponent, IUpdatable, ILifetimePerceiver<Character>
+public sealed partial class CharacterSystem : TickedSystem, ILifetimePerceiver<Character>
 {
     const int InitialCapacity = 256;
 
@@ -36,8 +35,6 @@ public sealed partial class CharacterSystem : LifetimeComponent, IUpdatable, ILi
     /// <summary>The character's slot, or -1 if it holds none.</summary>
     public int SlotOf(Character character) => characters.IndexOf(character);
 
-    public Character? this[int slot] => characters[slot];
-
     /// <summary>Takes a slot for the character now, ahead of the lifetime announcement.</summary>
     public void Register(Character character) => OnInitialized(character);
 
@@ -62,18 +59,6 @@ public sealed partial class CharacterSystem : LifetimeComponent, IUpdatable, ILi
         previousPositions.Dispose();
         previousRotations.Dispose();
         if (_instance == this) _instance = null;
-    }
-
-    protected override void OnEnabled()
-    {
-        base.OnEnabled();
-        this.EnableUpdates();
-    }
-
-    protected override void OnDisabled()
-    {
-        base.OnDisabled();
-        this.DisableUpdates();
     }
 
     public void OnInitialized(Character character)
@@ -122,7 +107,7 @@ public sealed partial class CharacterSystem : LifetimeComponent, IUpdatable, ILi
         existingCharacters.Add(true);
     }
 
-    public void OnUpdate()
+    public override void OnUpdate()
     {
         var deltaTime = GameTime.DeltaTime;
         if (!(deltaTime > 0)) return;

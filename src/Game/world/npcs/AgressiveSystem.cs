@@ -2,7 +2,6 @@ using System.Numerics;
 using GameWorld.Characters;
 using Mossgrove.Engine;
 using Tessarine.LifetimeManagement;
-using Tessarine.TimeManagement;
 
 namespace GameWorld.NPCs;
 
@@ -11,7 +10,7 @@ namespace GameWorld.NPCs;
 /// the nearest character of the groups it attacks. The search runs while the rest of the frame
 /// goes on and is applied at the next update, or earlier, before any change of the tables.
 /// </summary>
-public sealed partial class AgressiveSystem : LifetimeComponent, ILifetimePerceiver<Character>, ILifetimePerceiver<IAgressiveAbility>, IUpdatable
+public sealed partial class AgressiveSystem : TickedSystem, ILifetimePerceiver<Character>, ILifetimePerceiver<IAgressiveAbility>
 {
     /// <summary>Group masks are 32-bit: group k of the table sets bit k.</summary>
     public const int MaxGroups = 32;
@@ -35,6 +34,12 @@ public sealed partial class AgressiveSystem : LifetimeComponent, ILifetimePercei
     public int TargetCount => agressableCharacters.Count;
 
     public int AttackerCount => npcs.Count;
+
+    /// <summary>The potential targets as the search reads them; a view valid until the tables change.</summary>
+    public NativeArray<CharacterData> CharacterDatas => characterDatas.AsArray();
+
+    /// <summary>The attackers as the search reads them; a view valid until the tables change.</summary>
+    public NativeArray<NPCData> NpcDatas => npcDatas.AsArray();
 
     /// <summary>The bit of a group in every mask, or -1 if the table does not hold it.</summary>
     public int IndexOfGroup(CharactersGroup group)
@@ -72,19 +77,7 @@ public sealed partial class AgressiveSystem : LifetimeComponent, ILifetimePercei
         grid.Dispose();
     }
 
-    protected override void OnEnabled()
-    {
-        base.OnEnabled();
-        this.EnableUpdates();
-    }
-
-    protected override void OnDisabled()
-    {
-        base.OnDisabled();
-        this.DisableUpdates();
-    }
-
-    public void OnUpdate()
+    public override void OnUpdate()
     {
         CompleteJob();
         ScheduleJob();
@@ -99,10 +92,7 @@ public sealed partial class AgressiveSystem : LifetimeComponent, ILifetimePercei
     public void OnDisposed(Character character)
     {
         CompleteJob();
-        var index = agressableCharacters.IndexOf(character);
-        if (index < 0) return;
-        agressableCharacters.RemoveAtSwapBack(index);
-        characterDatas.RemoveAtSwapBack(index);
+        RemoveSwapBack(agressableCharacters, characterDatas, character);
     }
 
     public void OnInitialized(IAgressiveAbility ability)
@@ -123,10 +113,17 @@ public sealed partial class AgressiveSystem : LifetimeComponent, ILifetimePercei
     public void OnDisposed(IAgressiveAbility ability)
     {
         CompleteJob();
-        var index = npcs.IndexOf(ability);
+        RemoveSwapBack(npcs, npcDatas, ability);
+    }
+
+    /// <summary>A member and its record share an index; both leave by swap-back.</summary>
+    static void RemoveSwapBack<T, TRecord>(SceneInterfacedList<T> members, NativeList<TRecord> records, T member)
+        where T : class, ISceneObject where TRecord : unmanaged
+    {
+        var index = members.IndexOf(member);
         if (index < 0) return;
-        npcs.RemoveAtSwapBack(index);
-        npcDatas.RemoveAtSwapBack(index);
+        members.RemoveAtSwapBack(index);
+        records.RemoveAtSwapBack(index);
     }
 
     void EnterTarget(Character character)
@@ -186,12 +183,25 @@ public sealed partial class AgressiveSystem : LifetimeComponent, ILifetimePercei
     {
         if (npcs.Count == 0) return;
         var characterSystem = CharacterSystem.Instance;
-        var positions = characterSystem.IsAlive()
-            ? NativeArray<Vector3>.CopyOf(characterSystem.PreviousPositions.AsSpan(), Allocation.PerFrame)
-            : new NativeArray<Vector3>(0, Allocation.PerFrame);
-        var existing = characterSystem.IsAlive()
-            ? NativeArray<bool>.CopyOf(characterSystem.ExistingCharacters.AsSpan(), Allocation.PerFrame)
-            : new NativeArray<bool>(0, Allocation.PerFrame);
+        var positions = CopyOrEmpty(characterSystem.IsAlive() ? characterSystem.PreviousPositions : default);
+        var existing = CopyOrEmpty(characterSystem.IsAlive() ? characterSystem.ExistingCharacters : default);
+        jobHandle = ScheduleSearch(new NativeArray<int>(npcs.Count, Allocation.PerFrame), positions, existing, out job);
+        positions.DisposeAfter(jobHandle);
+        existing.DisposeAfter(jobHandle);
+        isScheduled = true;
+    }
+
+    static NativeArray<T> CopyOrEmpty<T>(NativeArray<T> table) where T : unmanaged =>
+        table.IsCreated ? NativeArray<T>.CopyOf(table.AsSpan(), Allocation.PerFrame) : new NativeArray<T>(0, Allocation.PerFrame);
+
+    /// <summary>
+    /// Runs the search over the current tables into <paramref name="results"/> (one entry per
+    /// attacker), reading the given per-slot positions and existence flags; a search in flight is
+    /// applied first. The caller owns all three arrays.
+    /// </summary>
+    public JobHandle ScheduleSearch(NativeArray<int> results, NativeArray<Vector3> positions, NativeArray<bool> existing, out FindAgressiveJob search)
+    {
+        CompleteJob();
         grid.Reserve(characterDatas.Length);
         var built = new BuildTargetGridJob
         {
@@ -200,18 +210,15 @@ public sealed partial class AgressiveSystem : LifetimeComponent, ILifetimePercei
             positions = positions,
             existingCharacters = existing,
         }.Schedule(GridBuildLength, GridBuildLength);
-        job = new FindAgressiveJob
+        search = new FindAgressiveJob
         {
-            agressiveTargets = new NativeArray<int>(npcs.Count, Allocation.PerFrame),
+            agressiveTargets = results,
             npcDatas = npcDatas.AsArray(),
             characterDatas = characterDatas.AsArray(),
             positions = positions,
             existingCharacters = existing,
             grid = grid,
         };
-        jobHandle = job.Schedule(npcDatas.Length, SearchBatchSize, built);
-        positions.DisposeAfter(jobHandle);
-        existing.DisposeAfter(jobHandle);
-        isScheduled = true;
+        return search.Schedule(npcDatas.Length, SearchBatchSize, built);
     }
 }

@@ -59,8 +59,6 @@ public struct TargetGrid : IDisposable
         itemCells = new NativeList<int>(capacity, Allocation.Persistent),
     };
 
-    public readonly bool IsCreated => buckets.IsCreated;
-
     /// <summary>On the main thread, before a build: room for <paramref name="targetCount"/> targets.</summary>
     public readonly void Reserve(int targetCount)
     {
@@ -150,7 +148,7 @@ public struct TargetGrid : IDisposable
         }
     }
 
-    /// <summary>Square cells holding a couple of targets each, never more cells than twice the targets.</summary>
+    /// <summary>Square cells holding some sixteen targets each, never more cells than twice the targets.</summary>
     static void ChooseCells(ref Bucket bucket)
     {
         double width = (double)bucket.maxX - bucket.minX;
@@ -254,32 +252,42 @@ public struct TargetGrid : IDisposable
     static bool CannotHoldBetter(in Bucket bucket, float bound, float best) =>
         bound > best * (1 + DistanceMargin) + bucket.cellSize * 0.25f;
 
-    /// <summary>The nearest any cell of the ring can be along one axis; the outer cells reach to infinity.</summary>
+    /// <summary>
+    /// The nearest any cell of the ring can be: each side of the ring is at least its own distance
+    /// away across, and at least as far along as the origin is from its own row or column.
+    /// </summary>
     static float RingGap(in Bucket bucket, int column, int row, int ring, Vector3 origin)
     {
         if (ring == 0) return 0;
+        var acrossColumns = GapX(bucket, column, origin);
+        var acrossRows = GapZ(bucket, row, origin);
         var gap = float.PositiveInfinity;
-        if (column - ring >= 0) gap = MathF.Min(gap, origin.X - CellEdge(bucket.minX, bucket.cellSize, column - ring + 1));
-        if (column + ring < bucket.columns) gap = MathF.Min(gap, CellEdge(bucket.minX, bucket.cellSize, column + ring) - origin.X);
-        if (row - ring >= 0) gap = MathF.Min(gap, origin.Z - CellEdge(bucket.minZ, bucket.cellSize, row - ring + 1));
-        if (row + ring < bucket.rows) gap = MathF.Min(gap, CellEdge(bucket.minZ, bucket.cellSize, row + ring) - origin.Z);
+        if (column - ring >= 0) gap = MathF.Min(gap, Length(GapX(bucket, column - ring, origin), acrossRows));
+        if (column + ring < bucket.columns) gap = MathF.Min(gap, Length(GapX(bucket, column + ring, origin), acrossRows));
+        if (row - ring >= 0) gap = MathF.Min(gap, Length(acrossColumns, GapZ(bucket, row - ring, origin)));
+        if (row + ring < bucket.rows) gap = MathF.Min(gap, Length(acrossColumns, GapZ(bucket, row + ring, origin)));
         return gap;
     }
 
-    static float CellEdge(float min, float cellSize, int cell) => min + cell * cellSize;
+    /// <summary>How near the cell can be to the origin.</summary>
+    static float CellGap(in Bucket bucket, int x, int z, Vector3 origin) => Length(GapX(bucket, x, origin), GapZ(bucket, z, origin));
 
-    /// <summary>How near the cell can be to the origin; the first and last cells of a line reach to infinity.</summary>
-    static float CellGap(in Bucket bucket, int x, int z, Vector3 origin)
-    {
-        var gapX = AxisGap(origin.X, bucket.minX, bucket.cellSize, x, bucket.columns);
-        var gapZ = AxisGap(origin.Z, bucket.minZ, bucket.cellSize, z, bucket.rows);
-        return MathF.Sqrt(gapX * gapX + gapZ * gapZ);
-    }
+    static float Length(float x, float z) => MathF.Sqrt(x * x + z * z);
 
-    static float AxisGap(float origin, float min, float cellSize, int cell, int cells)
+    static float GapX(in Bucket bucket, int cell, Vector3 origin) =>
+        AxisGap(origin.X, bucket.minX, bucket.maxX, bucket.cellSize, cell, bucket.columns);
+
+    static float GapZ(in Bucket bucket, int cell, Vector3 origin) =>
+        AxisGap(origin.Z, bucket.minZ, bucket.maxZ, bucket.cellSize, cell, bucket.rows);
+
+    /// <summary>
+    /// How far the origin is from a cell along one axis. The cells start at the nearest target and
+    /// the last one reaches the farthest target, which may lie past its nominal edge.
+    /// </summary>
+    static float AxisGap(float origin, float min, float max, float cellSize, int cell, int cells)
     {
-        var below = cell == 0 ? float.NegativeInfinity : CellEdge(min, cellSize, cell);
-        var above = cell == cells - 1 ? float.PositiveInfinity : CellEdge(min, cellSize, cell + 1);
+        var below = cell == 0 ? min : min + cell * cellSize;
+        var above = cell == cells - 1 ? MathF.Max(max, min + cells * cellSize) : min + (cell + 1) * cellSize;
         return MathF.Max(0, MathF.Max(below - origin, origin - above));
     }
 

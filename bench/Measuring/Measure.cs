@@ -1,8 +1,8 @@
 using System.Diagnostics;
 
-namespace Mossgrove.Bench.Framework;
+namespace Mossgrove.Bench;
 
-/// <summary>Times a body and counts the bytes it allocates on this thread, after a warm-up run.</summary>
+/// <summary>Times bodies and counts the bytes they allocate on this thread.</summary>
 internal static class Measure
 {
     /// <summary>Long enough for the tiered compiler to have optimised the measured code.</summary>
@@ -10,7 +10,8 @@ internal static class Measure
 
     public readonly record struct Figure(double Microseconds, long Bytes);
 
-    public static Figure Run(Action body, int repeats = 20)
+    /// <summary>The best of <paramref name="repeats"/> runs after a warm-up, and the bytes the last run allocated.</summary>
+    public static Figure Best(Action body, int repeats = 20)
     {
         var warming = Stopwatch.StartNew();
         do body();
@@ -20,13 +21,24 @@ internal static class Measure
         for (var i = 0; i < repeats; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            body();
-            var elapsed = Stopwatch.GetElapsedTime(start);
+            best = Math.Min(best, Milliseconds(body) * 1000);
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            best = Math.Min(best, elapsed.TotalMicroseconds);
         }
         return new Figure(best, bytes);
+    }
+
+    public static double Milliseconds(Action body)
+    {
+        var start = Stopwatch.GetTimestamp();
+        body();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    public static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        var middle = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
     }
 
     public static void Report(string what, Figure measured, string reference, Figure baseline)

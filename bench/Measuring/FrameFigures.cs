@@ -1,24 +1,20 @@
 using System.Diagnostics;
 
-namespace Mossgrove.Bench.Engine;
+namespace Mossgrove.Bench;
 
 /// <summary>A median time per frame and the managed bytes allocated per frame, over many frames.</summary>
-internal readonly record struct FrameFigures(double MedianMs, double BytesPerFrame)
+internal readonly record struct FrameFigures(double MedianMs, double BytesPerFrame, double MainThreadBytesPerFrame)
 {
     public static FrameFigures Measure(Action frame, int warmUpFrames, int frames)
     {
         for (var i = 0; i < warmUpFrames; i++) frame();
-        var ticks = new long[frames];
+        var times = new double[frames];
         var bytesBefore = GC.GetTotalAllocatedBytes(precise: true);
-        for (var i = 0; i < frames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            frame();
-            ticks[i] = Stopwatch.GetTimestamp() - start;
-        }
+        var mainBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++) times[i] = Bench.Measure.Milliseconds(frame);
+        var mainBytes = GC.GetAllocatedBytesForCurrentThread() - mainBefore;
         var bytes = GC.GetTotalAllocatedBytes(precise: true) - bytesBefore;
-        Array.Sort(ticks);
-        return new FrameFigures(ticks[frames / 2] * 1000.0 / Stopwatch.Frequency, (double)bytes / frames);
+        return new FrameFigures(Bench.Measure.Median(times), (double)bytes / frames, (double)mainBytes / frames);
     }
 
     /// <summary>One line: this figure, the reference, and how many times faster this one is.</summary>
