@@ -32,14 +32,28 @@ public static class MeshShapes
     }
 
     /// <summary>A cone or frustum on the ground; a top radius of zero makes a point.</summary>
-    public static Mesh Frustum(string name, float bottomRadius, float topRadius, float height, int segments)
+    public static Mesh Frustum(string name, float bottomRadius, float topRadius, float height, int segments) =>
+        AddFrustum(new MeshBuilder(), bottomRadius, topRadius, height, segments, 0f).Build(name);
+
+    /// <summary>An arrow along +y, centred on the origin: a wooden shaft and a steel head at the top.</summary>
+    public static Mesh Arrow(string name, float length, float shaftRadius, Vector4 shaftColor, Vector4 headColor)
     {
-        var builder = new MeshBuilder();
-        var top = new Vector3(0, height, 0);
+        var headLength = length * 0.22f;
+        var builder = new MeshBuilder { Color = shaftColor };
+        AddFrustum(builder, shaftRadius, shaftRadius, length - headLength, 4, -length / 2);
+        builder.Color = headColor;
+        AddFrustum(builder, shaftRadius * 2.5f, 0f, headLength, 4, length / 2 - headLength);
+        return builder.Build(name);
+    }
+
+    static MeshBuilder AddFrustum(MeshBuilder builder, float bottomRadius, float topRadius, float height, int segments, float baseHeight)
+    {
+        var lift = new Vector3(0, baseHeight, 0);
+        var top = new Vector3(0, height, 0) + lift;
         for (var i = 0; i < segments; i++)
         {
             var (a, b) = (Around(i, segments), Around(i + 1, segments));
-            var (bottomA, bottomB) = (a * bottomRadius, b * bottomRadius);
+            var (bottomA, bottomB) = (a * bottomRadius + lift, b * bottomRadius + lift);
             if (topRadius <= 0) builder.Triangle(bottomA, bottomB, top);
             else
             {
@@ -47,9 +61,9 @@ public static class MeshShapes
                 builder.Quad(bottomA, bottomB, topB, topA);
                 builder.Triangle(top, topA, topB);
             }
-            builder.Triangle(Vector3.Zero, bottomB, bottomA);
+            builder.Triangle(lift, bottomB, bottomA);
         }
-        return builder.Build(name);
+        return builder;
     }
 
     /// <summary>A point on the unit circle in the ground plane, turning clockwise seen from above.</summary>

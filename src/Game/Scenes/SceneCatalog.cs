@@ -5,7 +5,7 @@ namespace Gameplay;
 /// <summary>The game's scenes by name, and the one a host shows first.</summary>
 public static class SceneCatalog
 {
-    public static string StartScene => FieldScene.Name;
+    public static string StartScene => DemoBattleScene.Name;
 
-    public static void RegisterAll() => Scenes.Register(FieldScene.Name, FieldScene.Build);
+    public static void RegisterAll() => Scenes.Register(DemoBattleScene.Name, DemoBattleScene.Build);
 }

@@ -1,0 +1,97 @@
+using System.Numerics;
+using GameWorld.Characters;
+using Gameplay;
+using Gameplay.Content;
+using Mossgrove.Engine;
+using Mossgrove.Game.Tests.Content;
+using Mossgrove.TestKit;
+using Xunit;
+
+namespace Mossgrove.Game.Tests.SceneTests;
+
+public sealed class DemoBattleSceneTests : HeadlessTest
+{
+    const float Frame = 1 / 30f;
+    const int ArmySize = 54;
+
+    readonly List<string> journal = [];
+
+    static DemoBattleDirector Director => Runtime.FindFirst<DemoBattleDirector>()!;
+
+    static List<Character> Figures => Runtime.FindAll<Character>();
+
+    WarManager LoadDemo()
+    {
+        SceneCatalog.RegisterAll();
+        Assert.True(Scenes.Load(SceneCatalog.StartScene));
+        var war = WarManager.Instance!;
+        war.Started += _ => journal.Add($"started at {GameTime.Time:0.0}");
+        war.Win += (_, winner) => journal.Add($"won by {winner?.Name}");
+        return war;
+    }
+
+    [Fact]
+    public void Two_armies_face_each_other_in_view_and_the_war_starts_a_second_after_launch()
+    {
+        var war = LoadDemo();
+        Step(1, Frame);
+
+        var figures = Figures;
+        Assert.Equal(2 * ArmySize, figures.Count);
+        var blue = figures.Where(f => f.groups[0].Name == "Blue").ToList();
+        Assert.Equal(ArmySize, blue.Count);
+        Assert.All(blue, f => Assert.True(f.Transform.Position.X < 0 && f.Transform.Forward.X > 0.99f));
+        Assert.All(figures.Except(blue), f => Assert.True(f.Transform.Position.X > 0 && f.Transform.Forward.X < -0.99f));
+        var camera = Mossgrove.Engine.Camera.Main!;
+        Assert.All(figures, f =>
+        {
+            var seen = camera.WorldToViewportPoint(f.Transform.Position);
+            Assert.True(seen is { X: > 0.05f and < 0.95f, Y: > 0.05f and < 0.95f, Z: > 0 }, $"{f.Name} at {f.Transform.Position} is out of view ({seen})");
+        });
+        Assert.False(war.IsWarRunning);
+
+        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 60));
+        Assert.Equal(["started at 1.0"], journal);
+        Assert.Equal($"Blue {ArmySize}   Red {ArmySize}", Overlay.GetLine(0));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_battle_is_fought_to_a_win_the_winners_cheer_and_a_new_battle_is_laid_out_and_started()
+    {
+        var war = LoadDemo();
+        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 60));
+
+        Assert.True(StepUntil(() => !war.IsWarRunning, Frame, maxFrames: 6000), "the war never ended");
+        var winners = Figures.Where(f => f.GetAbility<HealthAbility>()!.IsAlive).ToList();
+        Assert.NotEmpty(winners);
+        Assert.All(winners, w => Assert.Equal(CharacterAnimationKinds.VictoryName, w.GetAbility<AnimatorAbility>()!.CurrentAnimation!.animation.type!.Name));
+        var winner = winners[0].groups[0].Name;
+        var loser = winner == "Blue" ? "Red" : "Blue";
+        Assert.Contains($"{loser} 0", Overlay.GetLine(0));
+
+        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 300), "no second battle started");
+        Assert.Equal(["started at 1.0", $"won by {winner}", journal[2]], journal);
+        Assert.Equal((ArmySize, ArmySize), (war.PlayerCharacterCount, war.BotCharacterCount));
+        Assert.Equal(2 * ArmySize, Director.FighterCount);
+        Assert.All(Figures, f => Assert.Equal(CharacterAnimationKinds.RunName, f.GetAbility<AnimatorAbility>()!.CurrentAnimation!.animation.type!.Name));
+        Assert.Contains(Logs.Entries, e => e.Message == winner + " won");
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Broken_content_leaves_the_scene_empty_with_one_error_naming_the_file_and_the_field()
+    {
+        using var content = new ContentCopy();
+        content.Edit(DemoBattleSettingsReader.FileName, json => json["sides"]![1]!["models"]!["archer"] = "archer_legion");
+        Scenes.Register("Broken", () => DemoBattleScene.Build(content.Root));
+
+        Scenes.Load("Broken");
+        Step(3, Frame);
+
+        var error = Assert.Single(Errors);
+        Assert.Equal($"{content.PathOf(DemoBattleSettingsReader.FileName)}: sides[1].models.archer: is archer_legion, which is not a loaded model", error.Message);
+        Assert.Empty(Figures);
+        Assert.Null(Runtime.FindFirst<WarManager>());
+    }
+}
