@@ -23,7 +23,7 @@ internal sealed class DrawBatch(Mesh mesh, Material material)
 
     public void Clear() => Count = 0;
 
-    public void Add(in Matrix4x4 world, Vector4 animationFrames, Vector4 animationTimes, float blendStart)
+    public void Add(in Matrix4x4 world, Vector4 animationFrames, Vector4 animationTimes, float blendStart, Vector4 teamColor)
     {
         var offset = Count * VertexLayout.FloatsPerInstance;
         if (offset + VertexLayout.FloatsPerInstance > instances.Length) Array.Resize(ref instances, instances.Length * 2);
@@ -32,6 +32,7 @@ internal sealed class DrawBatch(Mesh mesh, Material material)
         MemoryMarshal.Write(MemoryMarshal.AsBytes(slot[VertexLayout.AnimationFramesOffset..]), in animationFrames);
         MemoryMarshal.Write(MemoryMarshal.AsBytes(slot[VertexLayout.AnimationTimesOffset..]), in animationTimes);
         slot[VertexLayout.BlendStartOffset] = blendStart;
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(slot[VertexLayout.TeamColorOffset..]), in teamColor);
         Count++;
     }
 }

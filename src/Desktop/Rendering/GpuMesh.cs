@@ -94,12 +94,12 @@ internal sealed unsafe class GpuMesh : IDisposable
         return indices;
     }
 
-    /// <summary>Each vertex's column in a baked atlas: the second texture coordinate's x, else its own index.</summary>
+    /// <summary>Each vertex's column in a baked atlas: the second texture coordinate's y (the baker's column index), else its own index.</summary>
     static float[] AtlasColumns(Mesh mesh)
     {
         var columns = new float[mesh.VertexCount];
         var fromUv2 = mesh.uv2.Length == mesh.VertexCount;
-        for (var i = 0; i < columns.Length; i++) columns[i] = fromUv2 ? mesh.uv2[i].X : i;
+        for (var i = 0; i < columns.Length; i++) columns[i] = fromUv2 ? mesh.uv2[i].Y : i;
         return columns;
     }
 

@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly int animationFramesId = ShaderProperty.ToId("_AnimationFrames");
     readonly int animationTimesId = ShaderProperty.ToId("_DT");
     readonly int blendStartId = ShaderProperty.ToId("_BlendStart");
+    readonly int teamColorId = ShaderProperty.ToId("_TeamColor");
     int frame;
 
     SceneRenderer(ShaderLibrary shaders) => this.shaders = shaders;
@@ -65,7 +66,9 @@ internal sealed class SceneRenderer : IDisposable
             var bounds = batch.LocalBounds.Transformed(world);
             if (!frustum.Intersects(bounds.Center, bounds.Radius)) continue;
             var properties = renderer.Properties;
-            batch.Add(world, properties.GetVector(animationFramesId), properties.GetVector(animationTimesId), properties.GetFloat(blendStartId));
+            // A renderer without a side colour keeps its paint: an unset tint is white.
+            var teamColor = properties.Has(teamColorId) ? properties.GetVector(teamColorId) : Vector4.One;
+            batch.Add(world, properties.GetVector(animationFramesId), properties.GetVector(animationTimesId), properties.GetFloat(blendStartId), teamColor);
         }
     }
 

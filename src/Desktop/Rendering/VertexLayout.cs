@@ -2,7 +2,7 @@ namespace Mossgrove.Desktop.Rendering;
 
 /// <summary>
 /// Attribute locations shared by the shaders and the vertex arrays, and the layout of one
-/// instance's values: its world matrix (four rows), "_AnimationFrames", "_DT" and "_BlendStart".
+/// instance's values: its world matrix (four rows), "_AnimationFrames", "_DT", "_BlendStart" and "_TeamColor".
 /// </summary>
 internal static class VertexLayout
 {
@@ -14,12 +14,14 @@ internal static class VertexLayout
     public const uint AnimationFrames = 8;
     public const uint AnimationTimes = 9;
     public const uint BlendStart = 10;
+    public const uint TeamColor = 11;
 
     public const int WorldOffset = 0;
     public const int AnimationFramesOffset = 16;
     public const int AnimationTimesOffset = 20;
     public const int BlendStartOffset = 24;
-    public const int FloatsPerInstance = 25;
+    public const int TeamColorOffset = 25;
+    public const int FloatsPerInstance = 29;
     public const int BytesPerInstance = FloatsPerInstance * sizeof(float);
 
     /// <summary>The instance attributes: location, float count, float offset.</summary>
@@ -32,5 +34,6 @@ internal static class VertexLayout
         (AnimationFrames, 4, AnimationFramesOffset),
         (AnimationTimes, 4, AnimationTimesOffset),
         (BlendStart, 1, BlendStartOffset),
+        (TeamColor, 4, TeamColorOffset),
     ];
 }

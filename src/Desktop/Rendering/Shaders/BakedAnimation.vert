@@ -6,6 +6,7 @@
 //   _AnimationFrames = (previous start, previous end, current start, current end), as row / height
 //   _DT              = (previous start time, current start time, previous loop sign, current loop sign)
 //   _BlendStart      = when the current animation was applied
+//   _TeamColor       = the side's colour, multiplied into the paint where the vertex colour's alpha is 1
 // A loop sign of +1 wraps within the clip, -1 plays once and holds the last pose. For a short
 // while after _BlendStart the pose blends from the previous animation to the current one.
 
@@ -19,6 +20,7 @@ layout(location = 7) in vec4 instanceRow3;
 layout(location = 8) in vec4 _AnimationFrames;
 layout(location = 9) in vec4 _DT;
 layout(location = 10) in float _BlendStart;
+layout(location = 11) in vec4 _TeamColor;
 
 uniform mat4 viewProjection;
 uniform sampler2D _MainTex;
@@ -63,6 +65,6 @@ void main()
     vec4 position = world * vec4(posed, 1.0);
     worldPosition = position.xyz;
     worldNormal = vec3(0.0); // the baked poses carry no normals: the fragment shader lights each face flat
-    vertexColor = meshColor;
+    vertexColor = vec4(mix(meshColor.rgb, meshColor.rgb * _TeamColor.rgb, meshColor.a), 1.0);
     gl_Position = viewProjection * position;
 }
