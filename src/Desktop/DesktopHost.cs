@@ -26,6 +26,7 @@ internal sealed class DesktopHost(HostOptions options)
             return 1;
         }
         if (options.Seed is { } seed) GameRandom.Seed(seed);
+        Mossgrove.Engine.Input.Source = new Input.RaylibInputSource();
         SceneCatalog.RegisterAll();
         if (!Scenes.Load(SceneCatalog.StartScene)) return 1;
         var succeeded = RunFrames(window, renderer);
