@@ -80,6 +80,36 @@ public sealed class DemoBattleSceneTests : HeadlessTest
     }
 
     [Fact]
+    public void The_wheel_zooms_and_a_drag_pans_only_while_the_battle_runs()
+    {
+        var war = LoadDemo();
+        var input = new ScriptedInput();
+        Input.Source = input;
+        Step(1, Frame);
+        var camera = Mossgrove.Engine.Camera.Main!.Transform;
+        var rig = camera.Parent!;
+        var before = (camera.Position, rig.Position);
+
+        input.Scroll(3);
+        Step(1, Frame);
+        Assert.Equal(before, (camera.Position, rig.Position));
+
+        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 60));
+        input.Scroll(3);
+        Step(1, Frame);
+        Assert.True(Vector3.Dot(camera.Position - before.Item1, camera.Forward) > 1f, "the wheel did not zoom in");
+
+        var rigAt = rig.Position;
+        input.Press(new Vector2(640, 360));
+        Step(1, Frame);
+        input.MovePointer(new Vector2(540, 360));
+        Step(1, Frame);
+        input.Release();
+        Assert.True(rig.Position.X > rigAt.X + 0.5f, $"dragging left did not pan right: {rigAt} to {rig.Position}");
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void Broken_content_leaves_the_scene_empty_with_one_error_naming_the_file_and_the_field()
     {
         using var content = new ContentCopy();
