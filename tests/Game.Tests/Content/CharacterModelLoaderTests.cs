@@ -55,7 +55,7 @@ public sealed class CharacterModelLoaderTests : HeadlessTest
         { "slice off the rows", c => c.Edit(Swordsman + "animations/Idle.json", j => j["slice"]!["startFrame"] = 0.0123), Swordsman + "animations/Idle.json", "slice.startFrame" },
         { "slice past the atlas", c => c.Edit(Swordsman + "animations/Idle.json", j => j["slice"]!["endFrame"] = 1.5), Swordsman + "animations/Idle.json", "slice.endFrame" },
         { "wrong vertex count", c => c.Edit(MaterialRecord, j => j["vertexCount"] = 12), MaterialRecord, "vertexCount" },
-        { "wrong atlas height", c => c.Edit(MaterialRecord, j => j["atlasHeight"] = 64), MaterialRecord, "atlasHeight" },
+        { "wrong atlas height", c => c.Edit(MaterialRecord, j => j["atlasHeight"] = j["atlasHeight"]!.GetValue<int>() * 2), MaterialRecord, "atlasHeight" },
         { "record names another mesh", c => c.Edit(MaterialRecord, j => j["mesh"] = "other.mesh"), MaterialRecord, "mesh" },
         { "other pose rate", c => c.Edit(MaterialRecord, j => j["posesPerSecond"] = 30), MaterialRecord, "posesPerSecond" },
         { "mesh without atlas columns", c => RewriteMesh(c, m => m.uv2 = []), Swordsman + "swordsman_classic.mesh", "uv2" },
@@ -63,7 +63,7 @@ public sealed class CharacterModelLoaderTests : HeadlessTest
         { "mesh without colours", c => RewriteMesh(c, m => m.colors = []), Swordsman + "swordsman_classic.mesh", "colors" },
         { "truncated mesh", c => c.Truncate(Swordsman + "swordsman_classic.mesh", 40), Swordsman + "swordsman_classic.mesh", "(file)" },
         { "atlas is not an atlas", c => File.Copy(c.PathOf(Swordsman + "swordsman_classic.mesh"), c.PathOf(Swordsman + "swordsman_classic.atlas"), overwrite: true), Swordsman + "swordsman_classic.atlas", "(file)" },
-        { "wrong atlas width", c => c.Edit(MaterialRecord, j => j["atlasWidth"] = 1024), MaterialRecord, "atlasWidth" },
+        { "wrong atlas width", c => c.Edit(MaterialRecord, j => j["atlasWidth"] = j["atlasWidth"]!.GetValue<int>() * 2), MaterialRecord, "atlasWidth" },
     };
 
     [Theory]
