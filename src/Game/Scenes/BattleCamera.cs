@@ -11,9 +11,6 @@ namespace Gameplay;
 /// </summary>
 public static class BattleCamera
 {
-    public const int OverviewIndex = 0;
-    public const int ArmyViewIndex = 1;
-
     public static CameraUnit Build(CameraSettings settings)
     {
         var overview = Pose("Overview", settings.Overview);

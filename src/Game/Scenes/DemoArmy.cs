@@ -4,14 +4,10 @@ using Mossgrove.Engine;
 
 namespace Gameplay;
 
-/// <summary>One side of the demo battle: its group, a fighter template per unit and where each figure stands.</summary>
-public sealed class DemoArmy(string name, CharactersGroup group, IReadOnlyDictionary<string, Character> templates, IReadOnlyList<FigurePlace> places)
+/// <summary>One side of the demo battle: its name, a fighter template per unit (in the side's group) and where each figure stands.</summary>
+public sealed class DemoArmy(string name, IReadOnlyDictionary<string, Character> templates, IReadOnlyList<FigurePlace> places)
 {
     public string Name { get; } = name;
-
-    public CharactersGroup Group { get; } = group;
-
-    public int Size => places.Count;
 
     /// <summary>Puts every figure on the field; the war manager holds them until the war starts.</summary>
     public void Spawn(Action<Character> spawned)
@@ -32,7 +28,7 @@ public sealed class DemoArmy(string name, CharactersGroup group, IReadOnlyDictio
             var templates = settings.Units.Values.ToDictionary(
                 unit => unit.Name,
                 unit => FighterTemplate.Build(unit, unitTypes[unit.Name], side.Models[unit.Name], library.Kinds, arrow, groupsOfSide, side.Color));
-            armies.Add(new DemoArmy(side.Name, groups[i], templates, ArmyLayout.Places(settings.Formation, settings.Squads, side.Facing)));
+            armies.Add(new DemoArmy(side.Name, templates, ArmyLayout.Places(settings.Formation, settings.Squads, side.Facing)));
         }
         return armies;
     }
