@@ -118,6 +118,7 @@ public readonly unsafe struct NativeMultiMap : IDisposable
         public bool MoveNext()
         {
             NativeBlock.EnsureLive(block, generation);
+            if (started && slot == None) return false;
             slot = started ? Next(block)[slot] : Heads(block)[Bucket(block, key)];
             started = true;
             while (slot != None && Keys(block)[slot] != key) slot = Next(block)[slot];

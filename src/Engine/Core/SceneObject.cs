@@ -161,15 +161,25 @@ public sealed class SceneObject : EngineObject
     /// </summary>
     internal void RefreshActiveInHierarchy()
     {
-        var changed = new List<SceneObject>();
+        // Callbacks may change activity again, so a nested refresh gets a list of its own.
+        var changed = activityChanges.Count == 0 ? activityChanges : [];
         MarkActivityChanges(changed);
-        foreach (var obj in changed)
+        try
         {
-            if (obj.IsDestroyed) continue;
-            if (obj.ActiveInHierarchy) Runtime.OnObjectActivated(obj);
-            else Runtime.OnObjectDeactivated(obj);
+            foreach (var obj in changed)
+            {
+                if (obj.IsDestroyed) continue;
+                if (obj.ActiveInHierarchy) Runtime.OnObjectActivated(obj);
+                else Runtime.OnObjectDeactivated(obj);
+            }
+        }
+        finally
+        {
+            changed.Clear();
         }
     }
+
+    static readonly List<SceneObject> activityChanges = [];
 
     void MarkActivityChanges(List<SceneObject> changed)
     {

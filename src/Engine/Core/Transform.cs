@@ -21,7 +21,21 @@ public sealed class Transform : Component
 
     public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
 
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
+    /// <summary>Normalised on the way in; a zero or non-finite rotation is refused, so NaN never spreads to children.</summary>
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            var length = value.Length();
+            if (!float.IsFinite(length) || length < 1e-12f)
+            {
+                Log.Error($"Cannot rotate {Name} by {value}", this);
+                return;
+            }
+            localRotation = Quaternion.Normalize(value);
+        }
+    }
 
     public Vector3 LocalScale { get => localScale; set => localScale = value; }
 
@@ -34,7 +48,7 @@ public sealed class Transform : Component
     public Quaternion Rotation
     {
         get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
-        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = Parent is null || value.LengthSquared() < 1e-24f ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>World scale, ignoring the skew a rotated parent would add.</summary>

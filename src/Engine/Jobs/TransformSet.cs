@@ -109,18 +109,19 @@ public sealed class TransformSet : IDisposable
 
     /// <summary>
     /// Writes back what the job changed, to transforms that still exist. Entries with no ancestor
-    /// in the set are written in parallel; the others after them, in index order, so a child
-    /// always lands where the job put it even when its parent moved too.
+    /// in the set are written in parallel; the others after them, shallowest first, so a child
+    /// always lands where the job put it even when its ancestors moved too.
     /// </summary>
     internal void ApplyPosesOfJob()
     {
         RunningJob = default;
         if (released) return;
         apply.Slots = slots.AsArray();
-        apply.Nested = false;
+        apply.Depth = 0;
         JobScheduler.RunNow(apply, length, PoseBatchSize);
-        apply.Nested = true;
-        apply.Run(0, length);
+        var deepest = 0;
+        for (var i = 0; i < length; i++) deepest = Math.Max(deepest, slots[i].Depth);
+        for (apply.Depth = 1; apply.Depth <= deepest; apply.Depth++) apply.Run(0, length);
     }
 
     void Remember(Transform? transform)
@@ -136,11 +137,12 @@ public sealed class TransformSet : IDisposable
         else members[transform] = count;
     }
 
-    bool HasAncestorInSet(Transform transform)
+    int AncestorsInSet(Transform transform)
     {
+        var count = 0;
         for (var parent = transform.Parent; parent is not null; parent = parent.Parent)
-            if (members.ContainsKey(parent)) return true;
-        return false;
+            if (members.ContainsKey(parent)) count++;
+        return count;
     }
 
     void CompleteRunningJob() => RunningJob.Complete();
@@ -169,18 +171,18 @@ public sealed class TransformSet : IDisposable
                 slot.Changed = 0;
                 if (!slot.Present) continue;
                 slot.Pose = new TransformPose { Position = transform!.Position, Rotation = transform.Rotation };
-                slot.Nested = set.HasAncestorInSet(transform);
+                slot.Depth = set.AncestorsInSet(transform);
             }
         }
 
         public override void Recycle() { }
     }
 
-    /// <summary>Writes changed poses back, either the entries without an ancestor in the set or the others.</summary>
+    /// <summary>Writes changed poses back for the entries with <see cref="Depth"/> ancestors in the set.</summary>
     sealed class ApplyPoses(TransformSet set) : JobWork
     {
         public NativeArray<PoseSlot> Slots;
-        public bool Nested;
+        public int Depth;
 
         public override void Run(int start, int end)
         {
@@ -188,7 +190,7 @@ public sealed class TransformSet : IDisposable
             {
                 ref var slot = ref Slots[i];
                 var transform = set.entries[i];
-                if (!slot.Present || slot.Changed == 0 || slot.Nested != Nested || !transform.IsAlive()) continue;
+                if (!slot.Present || slot.Changed == 0 || slot.Depth != Depth || !transform.IsAlive()) continue;
                 if ((slot.Changed & PoseSlot.PositionChanged) != 0) transform.Position = slot.Pose.Position;
                 if ((slot.Changed & PoseSlot.RotationChanged) != 0) transform.Rotation = slot.Pose.Rotation;
             }
@@ -206,6 +208,7 @@ internal struct PoseSlot
 
     public TransformPose Pose;
     public bool Present;
-    public bool Nested;
+    /// <summary>How many of the transform's ancestors are in the set too.</summary>
+    public int Depth;
     public int Changed;
 }

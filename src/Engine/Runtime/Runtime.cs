@@ -106,11 +106,15 @@ public static partial class Runtime
         Raise(Resetting);
     }
 
+    /// <summary>Each subscriber on its own, so one that throws does not silence the others.</summary>
     static void Raise(Action? hook)
     {
         if (hook is null) return;
-        try { hook(); }
-        catch (Exception e) { Log.Exception(e, null); }
+        foreach (var subscriber in Delegate.EnumerateInvocationList(hook))
+        {
+            try { subscriber(); }
+            catch (Exception e) { Log.Exception(e, null); }
+        }
     }
 
     static void RunFirstFrames()
@@ -189,8 +193,10 @@ public static partial class Runtime
 
     internal static void OnObjectActivated(SceneObject obj)
     {
+        // Components added by these callbacks are woken by the add itself.
         var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
             if (!component.IsCreated) Wake(component);
@@ -201,7 +207,8 @@ public static partial class Runtime
     internal static void OnObjectDeactivated(SceneObject obj)
     {
         var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
             Routines.StopAll(component);

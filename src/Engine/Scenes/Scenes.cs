@@ -55,7 +55,15 @@ public static class Scenes
             active.IsLoaded = false;
         }
         active = new Scene(name);
-        builder();
+        try { builder(); }
+        catch (Exception e)
+        {
+            // Nothing half-built runs: what the builder made goes again.
+            Log.Exception(e, null);
+            Runtime.DestroyAllNow(active);
+            active = null;
+            return false;
+        }
         if (!firstLoadDone)
         {
             firstLoadDone = true;

@@ -78,7 +78,7 @@ public sealed class Routine
                     stack.Push(nested);
                     continue;
                 case WaitSeconds wait:
-                    resumeTime = GameTime.TimeAsDouble + wait.Seconds;
+                    resumeTime = GameTime.TimeAsDouble + (float.IsFinite(wait.Seconds) ? wait.Seconds : 0);
                     waitingOn = wait;
                     return;
                 case null:
@@ -122,9 +122,21 @@ internal static class Routines
         for (var i = 0; i < count && i < running.Count; i++)
         {
             var routine = running[i];
-            if (routine.IsRunning && routine.IsReady) routine.Advance();
+            if (routine.IsRunning && IsReady(routine)) routine.Advance();
         }
         running.RemoveAll(r => !r.IsRunning);
+    }
+
+    /// <summary>A wait condition that throws ends its routine, never the frame.</summary>
+    static bool IsReady(Routine routine)
+    {
+        try { return routine.IsReady; }
+        catch (Exception e)
+        {
+            Log.Exception(e, routine.Owner);
+            routine.Stop();
+            return false;
+        }
     }
 
     public static void Reset() => running.Clear();

@@ -24,7 +24,6 @@ public sealed class LifetimePool : Component
     readonly Dictionary<int, Pool> templatesHashPool = [];
     readonly Dictionary<int, Pool> instancesHashPool = [];
     readonly List<Pool> pools = [];
-    readonly List<ILifetimePoolable> poolablesScratch = [];
     Scene? poolScene;
 
     static LifetimePool() => Runtime.Resetting += () => _instance = null;
@@ -145,11 +144,16 @@ public sealed class LifetimePool : Component
     /// <summary>A copy taken back before its hand-out was picked is never picked.</summary>
     void ReleaseAndDeactivate(SceneObject copy)
     {
-        poolablesScratch.Clear();
-        copy.GetComponentsInChildren(poolablesScratch, includeInactive: true);
-        foreach (var poolable in poolablesScratch) poolable.Release();
-        copy.SetActive(false);
-        foreach (var poolable in poolablesScratch) Helper.RemoveSwapBack(pickPoolables, poolable);
-        poolablesScratch.Clear();
+        var hooks = PoolableHooks.Borrow(copy);
+        try
+        {
+            foreach (var poolable in hooks) poolable.Release();
+            copy.SetActive(false);
+            foreach (var poolable in hooks) Helper.RemoveSwapBack(pickPoolables, poolable);
+        }
+        finally
+        {
+            PoolableHooks.Return(hooks);
+        }
     }
 }

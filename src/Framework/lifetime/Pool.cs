@@ -22,7 +22,6 @@ public sealed class Pool
     readonly Scene targetScene;
     readonly List<PoolObject> inPoolObjects = [];
     readonly List<PoolObject> outOfPoolObjects = [];
-    readonly List<ILifetimePoolable> poolablesScratch = [];
     int maxObjects;
 
     public Pool(SceneObject template, Scene targetScene, int maxObjects)
@@ -71,10 +70,15 @@ public sealed class Pool
         var copy = Runtime.Instantiate(template);
         Scenes.MoveToScene(copy, targetScene);
         copy.SetActive(false);
-        poolablesScratch.Clear();
-        copy.GetComponentsInChildren(poolablesScratch, includeInactive: true);
-        foreach (var poolable in poolablesScratch) poolable.ForceConstruct();
-        poolablesScratch.Clear();
+        var hooks = PoolableHooks.Borrow(copy);
+        try
+        {
+            foreach (var poolable in hooks) poolable.ForceConstruct();
+        }
+        finally
+        {
+            PoolableHooks.Return(hooks);
+        }
         inPoolObjects.Add(new PoolObject(copy, copy.GetInstanceID()));
     }
 

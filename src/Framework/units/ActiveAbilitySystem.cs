@@ -64,6 +64,17 @@ public sealed class ActiveAbilitySystem : LifetimeComponent, ILifetimePerceiver<
     ActiveComponent? ComponentOf(IActiveAbility ability) =>
         activeComponents.TryGetValue(ability, out var component) ? component : FindOrCreateComponent(ability);
 
+    ActiveComponent? ServingOrFree(IActiveAbility ability)
+    {
+        ActiveComponent? free = null;
+        foreach (var candidate in componentsScratch)
+        {
+            if (ReferenceEquals(candidate.Ability, ability)) return candidate;
+            if (candidate.Ability is null) free ??= candidate;
+        }
+        return free;
+    }
+
     /// <summary>Takes the component already serving the ability, else the first free one, else a new one.</summary>
     ActiveComponent? FindOrCreateComponent(IActiveAbility ability)
     {
@@ -74,9 +85,7 @@ public sealed class ActiveAbilitySystem : LifetimeComponent, ILifetimePerceiver<
         }
         componentsScratch.Clear();
         host.SceneObject.GetComponents(componentsScratch);
-        var component = componentsScratch.Find(c => ReferenceEquals(c.Ability, ability))
-            ?? componentsScratch.Find(c => c.Ability is null)
-            ?? host.SceneObject.AddComponent<ActiveComponent>();
+        var component = ServingOrFree(ability) ?? host.SceneObject.AddComponent<ActiveComponent>();
         componentsScratch.Clear();
         component.Ability = ability;
         activeComponents[ability] = component;

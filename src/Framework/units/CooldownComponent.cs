@@ -30,6 +30,9 @@ public sealed class CooldownComponent : Component, IAbilityComponent, IUpdatable
         if (ability is not null) ability.Acted -= onActed;
     }
 
+    /// <summary>A cooldown destroyed while cooling must not stay in the update registry.</summary>
+    protected override void OnDestroyed() => this.DisableUpdates();
+
     /// <summary>An act while cooling restarts the wait from the new act.</summary>
     void OnActed(IActAbility acted)
     {

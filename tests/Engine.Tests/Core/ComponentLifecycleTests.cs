@@ -236,3 +236,75 @@ public sealed class ComponentLifecycleTests : HeadlessTest
         Assert.Empty(Take());
     }
 }
+
+public sealed class Recruiter : Component
+{
+    protected internal override void OnCreated() => SceneObject.AddComponent<Probe>();
+}
+
+public sealed class Waiter : Component
+{
+    public System.Collections.IEnumerator WaitOn(Func<bool> condition)
+    {
+        yield return new WaitUntil(condition);
+    }
+}
+
+public sealed class FaultToleranceTests : HeadlessTest
+{
+    public FaultToleranceTests() => Probe.Journal.Clear();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_component_added_while_waking_is_created_and_enabled_once(bool instantiate)
+    {
+        var obj = instantiate ? SceneObject.CreateTemplate("p") : new SceneObject("p");
+        if (!instantiate) obj.SetActive(false);
+        obj.AddComponent<Recruiter>();
+
+        if (instantiate) Runtime.Instantiate(obj);
+        else obj.SetActive(true);
+
+        Assert.Equal(["p:created", "p:enabled"], Probe.Journal);
+    }
+
+    [Fact]
+    public void A_throwing_wait_condition_ends_its_routine_not_the_frame()
+    {
+        var waiter = new SceneObject("w").AddComponent<Waiter>();
+        var probe = new SceneObject("p").AddComponent<Probe>();
+        var routine = waiter.StartRoutine(waiter.WaitOn(() => throw new InvalidOperationException("bad wait")));
+
+        Runtime.Run(3, 0.02f);
+
+        Assert.False(routine.IsRunning);
+        Assert.Contains(Logs.Entries, e => e.Message == "bad wait");
+        Assert.Equal(3, Probe.Journal.Count(e => e == "p:after"));
+    }
+
+    [Fact]
+    public void A_throwing_scene_builder_leaves_nothing_half_built()
+    {
+        Scenes.Register("broken", () =>
+        {
+            new SceneObject("built");
+            throw new InvalidOperationException("no ground");
+        });
+
+        Assert.False(Scenes.Load("broken"));
+        Assert.Null(Runtime.FindFirst<Transform>());
+        Assert.Contains(Logs.Entries, e => e.Message == "no ground");
+    }
+
+    [Fact]
+    public void A_zero_rotation_is_refused()
+    {
+        var t = new SceneObject("t").Transform;
+        t.Rotation = MathX.Euler(0, 90, 0);
+        var before = t.Rotation;
+        t.Rotation = default;
+        Assert.Equal(before, t.Rotation);
+        Assert.Single(Errors);
+    }
+}

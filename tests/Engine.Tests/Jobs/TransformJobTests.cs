@@ -77,20 +77,24 @@ public sealed class TransformJobTests : HeadlessTest
     }
 
     [Fact]
-    public void A_child_and_its_parent_in_one_set_both_end_where_the_job_put_them()
+    public void Nested_entries_all_end_where_the_job_put_them_whatever_their_order()
     {
-        var parent = new SceneObject("parent").Transform;
-        var child = new SceneObject("child", parent.SceneObject).Transform;
-        child.LocalPosition = new Vector3(1, 0, 0);
+        var root = new SceneObject("root").Transform;
+        var middle = new SceneObject("middle", root.SceneObject).Transform;
+        var leaf = new SceneObject("leaf", middle.SceneObject).Transform;
+        middle.LocalPosition = new Vector3(1, 0, 0);
+        leaf.LocalPosition = new Vector3(1, 0, 0);
         using var set = new TransformSet();
-        set.Add(child);
-        set.Add(parent);
+        set.Add(leaf);
+        set.Add(root);
+        set.Add(middle);
 
         new ShiftJob { by = new Vector3(0, 0, 5) }.Schedule(set).Complete();
 
-        // Written in index order, the child would be shifted twice: once itself, once by its parent.
-        Assert.Equal(new Vector3(0, 0, 5), parent.Position);
-        Assert.Equal(new Vector3(1, 0, 5), child.Position);
+        // Written in index order, a descendant would be shifted again by each ancestor written after it.
+        Assert.Equal(new Vector3(0, 0, 5), root.Position);
+        Assert.Equal(new Vector3(1, 0, 5), middle.Position);
+        Assert.Equal(new Vector3(2, 0, 5), leaf.Position);
     }
 
     [Fact]

@@ -45,6 +45,21 @@ public class AgressiveSystemTests : WorldTest
     }
 
     [Fact]
+    public void Disabling_the_system_mid_search_releases_the_search_tables()
+    {
+        Standing(Vector3.Zero, red, blue);
+        Standing(new Vector3(0, 0, 5), blue);
+        Step(2);
+        var live = NativeAllocations.LiveCount;
+
+        Targets.Enabled = false;
+        Step(4);
+
+        Assert.True(NativeAllocations.LiveCount < live);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void The_nearest_enemy_wins_and_the_earlier_entered_one_keeps_a_tie()
     {
         var attacker = Standing(Vector3.Zero, red, blue);

@@ -7,7 +7,14 @@ namespace Mossgrove.Game.Tests.World;
 
 public class NavigationSystemTests : WorldTest
 {
-    public NavigationSystemTests() => Ground();
+    /// <summary>Generous enough that a cold start never runs out of budget; the budget tests set their own.</summary>
+    const float AmpleBudgetMs = 1000;
+
+    public NavigationSystemTests()
+    {
+        Ground();
+        System<NavigationSystem>().timeBudgetMs = AmpleBudgetMs;
+    }
 
     static FakeTargeter Targeter(Vector3 position, Vector3 destination)
     {
@@ -99,7 +106,7 @@ public class NavigationSystemTests : WorldTest
     [Fact]
     public void A_removal_behind_the_sweep_moves_the_last_targeter_forward_and_the_sweep_goes_on()
     {
-        var navigation = System<NavigationSystem>();
+        var navigation = ReplaceNavigation(20);
         var slow = Targeter(Vector3.Zero, new Vector3(0, 0, 10));
         var second = Targeter(new Vector3(1, 0, 0), new Vector3(1, 0, 10));
         var third = Targeter(new Vector3(2, 0, 0), new Vector3(2, 0, 10));

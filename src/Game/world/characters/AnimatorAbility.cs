@@ -72,7 +72,12 @@ public sealed class AnimatorAbility : Ability<Character>, ISceneObject
         }
         else
         {
-            entry = new AnimationData { setter = setter, setterID = setterID, animation = animation, animationID = animationID, priority = priority };
+            entry = withdrawn.Count > 0 ? withdrawn.Pop() : new AnimationData();
+            entry.setter = setter;
+            entry.setterID = setterID;
+            entry.animation = animation;
+            entry.animationID = animationID;
+            entry.priority = priority;
         }
         var above = IndexOfFirstAbove(priority);
         if (above < 0)
@@ -93,9 +98,15 @@ public sealed class AnimatorAbility : Ability<Character>, ISceneObject
         if (animation is null) return;
         var index = IndexOfRequest(setter.GetInstanceID(), animation.GetInstanceID());
         if (index < 0) return;
+        var entry = animationDatas[index];
         animationDatas.RemoveAt(index);
+        // Attacks and runs come and go all battle long, so their entries are reused; the one on
+        // screen is kept apart, or a reuse would look like a re-apply and write nothing.
+        if (entry != currentAnimation) withdrawn.Push(entry);
         if (animationDatas.Count > 0) Apply(animationDatas[^1]);
     }
+
+    readonly Stack<AnimationData> withdrawn = new();
 
     CharacterAnimation? FindAnimation(CharacterAnimationType animationType)
     {

@@ -71,8 +71,14 @@ public sealed partial class BallisticSystem : TickedSystem, ILifetimePerceiver<B
             datas = ballisticList.Records.AsArray(),
             damages = ballisticDamage.AsParallelWriter(),
         }.Schedule(ballisticList.Transforms).Complete();
-        while (ballisticDamage.TryDequeue(out var index)) Land(ballisticList[index]);
+        // Landing raises damage events whose handlers may remove projectiles, so the arrivals
+        // are taken out of the table before any of them lands.
+        while (ballisticDamage.TryDequeue(out var index)) arrivals.Add(ballisticList[index]);
+        foreach (var ballistic in arrivals) Land(ballistic);
+        arrivals.Clear();
     }
+
+    readonly List<Ballistic> arrivals = [];
 
     void Land(Ballistic ballistic)
     {

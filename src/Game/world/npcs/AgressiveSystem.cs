@@ -62,6 +62,13 @@ public sealed partial class AgressiveSystem : TickedSystem, ILifetimePerceiver<C
         grid = TargetGrid.Create(InitialCapacity);
     }
 
+    /// <summary>A search in flight holds per-frame tables: finish it before the updates stop.</summary>
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        CompleteJob();
+    }
+
     protected override void Destroy()
     {
         base.Destroy();
