@@ -3,11 +3,11 @@ namespace Mossgrove.Desktop.Tests;
 public sealed class HostRunTests
 {
     [SkippableFact]
-    public void A_few_frames_leave_a_screenshot_of_the_field()
+    public void A_few_frames_leave_a_screenshot_of_the_opening_scene()
     {
         DisplayRequirement.SkipOrFailWithoutDisplay();
         using var folder = new TemporaryFolder();
-        var shot = folder.File("shots/field.png");
+        var shot = folder.File("shots/opening.png");
 
         var run = HostProcess.Run("--frames", "5", "--fixed-step", "0.02", "--seed", "3", "--screenshot", shot);
 

@@ -19,7 +19,8 @@ public sealed class CharacterBlueprint
         Ranged,
     }
 
-    static readonly Vector3 ArrowSpawnOffset = new(0, 1.5f, 0.3f);
+    /// <summary>About where the built-in archers hold the bow: chest high, a little ahead.</summary>
+    static readonly Vector3 ArrowSpawnOffset = new(0, 1.0f, 0.3f);
 
     public string name = "Character";
     public UnitType? unitType;
