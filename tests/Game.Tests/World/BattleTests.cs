@@ -67,8 +67,8 @@ public class BattleTests : WorldTest
             RecordDisposals();
         }
 
+        // Arrows still in flight may take the last of the winners too, so both sides can be gone.
         Assert.True(frames < MaxFrames, "the battle did not end");
-        Assert.True(Standing(red) == 0 ^ Standing(blue) == 0);
         Assert.True(StepUntil(() => Runtime.FindAll<Ballistic>().Count == 0, Frame, 1000), "projectiles were left flying");
         RecordDisposals();
         Assert.NotEmpty(disposedAt);
