@@ -19,7 +19,11 @@ public static class DemoBattleScene
     public static void Build(string contentRoot)
     {
         var content = DemoBattleContent.TryLoad(contentRoot);
-        if (content is null) return;
+        if (content is not null) Build(content);
+    }
+
+    public static void Build(DemoBattleContent content)
+    {
         var (models, settings) = content;
         LocationScenery.Build(settings.FieldSize);
         BattleSystems.AddTo(new SceneObject("Battle systems"));

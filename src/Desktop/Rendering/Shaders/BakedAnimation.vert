@@ -56,10 +56,11 @@ vec3 clipPosition(int column, float startFrame, float endFrame, float startTime,
 void main()
 {
     int column = int(meshAtlasColumn + 0.5);
-    vec3 previous = clipPosition(column, _AnimationFrames.x, _AnimationFrames.y, _DT.x, _DT.z);
-    vec3 current = clipPosition(column, _AnimationFrames.z, _AnimationFrames.w, _DT.y, _DT.w);
+    vec3 posed = clipPosition(column, _AnimationFrames.z, _AnimationFrames.w, _DT.y, _DT.w);
     float blend = clamp((_GTime - _BlendStart) / BlendSeconds, 0.0, 1.0);
-    vec3 posed = mix(previous, current, blend);
+    // Most of the time no blend is running: the previous clip is read only while it shows.
+    if (blend < 1.0)
+        posed = mix(clipPosition(column, _AnimationFrames.x, _AnimationFrames.y, _DT.x, _DT.z), posed, blend);
 
     mat4 world = mat4(instanceRow0, instanceRow1, instanceRow2, instanceRow3);
     vec4 position = world * vec4(posed, 1.0);

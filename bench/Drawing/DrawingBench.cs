@@ -1,0 +1,90 @@
+using Gameplay;
+using Gameplay.Content;
+using Mossgrove.Desktop;
+using Mossgrove.Desktop.Rendering;
+using Mossgrove.Engine;
+using Raylib_cs;
+
+namespace Mossgrove.Bench.Drawing;
+
+/// <summary>
+/// Frames per second drawing two full 7 x 7 fields of 3 x 3 squads (882 characters, each
+/// playing its idle animation) in the window, and the draw calls per frame, against drawing
+/// the empty field.
+/// </summary>
+public static class DrawingBench
+{
+    const int Cells = 7;
+    const float Frame = 1f / 30f;
+    const int WarmUpFrames = 45;
+    const int Frames = 300;
+
+    public static void Run()
+    {
+        Console.WriteLine("drawing (1280 x 720, whatever OpenGL the display offers)");
+        using var window = HostWindow.Open(syncToDisplay: false, out var failure);
+        if (window is null)
+        {
+            Console.WriteLine($"  skipped: {failure}");
+            return;
+        }
+        using var renderer = SceneRenderer.Create();
+        if (renderer is null)
+        {
+            Console.WriteLine("  skipped: the host's shaders do not compile here");
+            return;
+        }
+        var painter = new FramePainter(renderer);
+        var content = DemoBattleContent.Load(ContentFolder.Root);
+        var field = Measure(window, painter, content with { Settings = content.Settings with { Squads = [] } });
+        var battle = Measure(window, painter, FullFields(content));
+        Report("empty field", field);
+        Report($"{battle.Characters} characters", battle);
+        Console.WriteLine($"    ratio of frame times: x{battle.Figures.MedianMs / field.Figures.MedianMs:F2}");
+    }
+
+    readonly record struct DrawFigures(FrameFigures Figures, double StepMs, int Characters, int DrawCalls, int Instances);
+
+    /// <summary>Every cell of both fields holds a squad: swordsmen in the front rows, archers behind.</summary>
+    static DemoBattleContent FullFields(DemoBattleContent content)
+    {
+        var squads = new List<SquadPlacement>();
+        for (var row = 0; row < Cells; row++)
+            for (var column = 0; column < Cells; column++)
+                squads.Add(new SquadPlacement(row < 4 ? "swordsman" : "archer", column - Cells / 2, row));
+        // The war never starts, so every character stays on the field for the whole measurement.
+        var camera = content.Settings.Camera with { FieldOfView = 75 };
+        return content with { Settings = content.Settings with { Squads = squads, Camera = camera, StartDelay = float.MaxValue } };
+    }
+
+    static DrawFigures Measure(HostWindow window, FramePainter painter, DemoBattleContent content)
+    {
+        using var log = Log.Capture();
+        Runtime.Reset();
+        Scenes.Register(DemoBattleScene.Name, () => DemoBattleScene.Build(content));
+        Scenes.Load(DemoBattleScene.Name);
+        var stepTimes = new double[Frames];
+        var frame = -WarmUpFrames;
+        void DrawOneFrame()
+        {
+            window.SyncScreenSize();
+            var step = Bench.Measure.Milliseconds(() => Runtime.Step(Frame));
+            if (frame >= 0) stepTimes[frame] = step;
+            frame++;
+            Raylib.BeginDrawing();
+            painter.Paint();
+            Raylib.EndDrawing();
+        }
+        var figures = FrameFigures.Measure(DrawOneFrame, WarmUpFrames, Frames);
+        var drawn = new DrawFigures(figures, Bench.Measure.Median(stepTimes), Runtime.FindAll<GameWorld.Characters.Character>().Count, painter.DrawCalls, painter.Renderer.InstancesDrawn);
+        foreach (var entry in log.Entries.Where(e => e.Level >= LogLevel.Error).Take(3)) Console.WriteLine($"  logged: {entry.Message}");
+        Runtime.Quit();
+        Runtime.Reset();
+        return drawn;
+    }
+
+    static void Report(string what, DrawFigures drawn) =>
+        Console.WriteLine(
+            $"  {what,-16} {1000 / drawn.Figures.MedianMs,6:F1} fps (median frame {drawn.Figures.MedianMs:F2} ms, of it the game step {drawn.StepMs:F2} ms)" +
+            $" | {drawn.DrawCalls} draw calls, {drawn.Instances} instances | {drawn.Figures.MainThreadBytesPerFrame:F0} B/frame on the main thread");
+}
