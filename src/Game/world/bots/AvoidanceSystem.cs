@@ -12,14 +12,25 @@ public sealed partial class AvoidanceSystem : TickedSystem, ILifetimePerceiver<A
 {
     const int InitialCapacity = 256;
     const int CalculationBatchSize = 4;
+    const int GridBuildLength = 1;
 
     TransformTable<AvoidanceObstacle, CharacterData> obstacles = null!;
     TransformTable<IAvoidanceReceiver, CharacterData> avoidanceReceivers = null!;
     NativeMultiMap avoidanceIgnore;
+    ObstacleGrid grid;
 
     public int ObstacleCount => obstacles.Count;
 
     public int ReceiverCount => avoidanceReceivers.Count;
+
+    /// <summary>The obstacles as the calculation reads them; a view valid until the tables change.</summary>
+    public NativeArray<CharacterData> ObstacleDatas => obstacles.Records.AsArray();
+
+    /// <summary>The receivers as the calculation reads them; a view valid until the tables change.</summary>
+    public NativeArray<CharacterData> ReceiverDatas => avoidanceReceivers.Records.AsArray();
+
+    /// <summary>This frame's ignore entries: receiver index to the indexes of the obstacles it ignores.</summary>
+    public NativeMultiMap IgnoredObstacles => avoidanceIgnore;
 
     protected override void Construct()
     {
@@ -27,6 +38,7 @@ public sealed partial class AvoidanceSystem : TickedSystem, ILifetimePerceiver<A
         obstacles = new TransformTable<AvoidanceObstacle, CharacterData>(InitialCapacity);
         avoidanceReceivers = new TransformTable<IAvoidanceReceiver, CharacterData>(InitialCapacity);
         avoidanceIgnore = new NativeMultiMap(InitialCapacity, Allocation.Persistent);
+        grid = ObstacleGrid.Create(InitialCapacity);
     }
 
     protected override void Destroy()
@@ -35,6 +47,7 @@ public sealed partial class AvoidanceSystem : TickedSystem, ILifetimePerceiver<A
         obstacles.Dispose();
         avoidanceReceivers.Dispose();
         avoidanceIgnore.Dispose();
+        grid.Dispose();
     }
 
     public void OnInitialized(AvoidanceObstacle obstacle) => obstacles.Add(obstacle, obstacle.Transform, Describe(obstacle.Transform, obstacle.radius));
@@ -64,19 +77,37 @@ public sealed partial class AvoidanceSystem : TickedSystem, ILifetimePerceiver<A
         var avoidance = new NativeArray<Vector3>(count, Allocation.PerFrame, cleared: false);
         try
         {
-            new CalculateAvoidanceJob
-            {
-                charactersDatas = obstacles.Records.AsArray(),
-                navigationDatas = avoidanceReceivers.Records.AsArray(),
-                ignoredObstacles = avoidanceIgnore,
-                avoidance = avoidance,
-            }.Schedule(count, CalculationBatchSize, collected).Complete();
+            ScheduleCalculation(avoidance, collected).Complete();
             for (var r = 0; r < count; r++) avoidanceReceivers[r].AvoidanceVector = avoidance[r];
         }
         finally
         {
             avoidance.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Runs the calculation over the current tables and ignore entries into
+    /// <paramref name="avoidance"/> (one entry per receiver), after <paramref name="dependsOn"/>.
+    /// The caller owns the array and must complete the job before the tables change.
+    /// </summary>
+    public JobHandle ScheduleCalculation(NativeArray<Vector3> avoidance, JobHandle dependsOn = default) =>
+        ScheduleCalculation(grid, obstacles.Records.AsArray(), avoidanceReceivers.Records.AsArray(), avoidanceIgnore, avoidance, dependsOn);
+
+    /// <summary>Builds <paramref name="grid"/> over the obstacles, then pushes every receiver through it.</summary>
+    public static JobHandle ScheduleCalculation(ObstacleGrid grid, NativeArray<CharacterData> obstacleDatas, NativeArray<CharacterData> receiverDatas,
+        NativeMultiMap ignoredObstacles, NativeArray<Vector3> avoidance, JobHandle dependsOn = default)
+    {
+        grid.Reserve(obstacleDatas.Length);
+        var built = new BuildObstacleGridJob { grid = grid, charactersDatas = obstacleDatas }.Schedule(GridBuildLength, GridBuildLength, dependsOn);
+        return new CalculateAvoidanceJob
+        {
+            charactersDatas = obstacleDatas,
+            navigationDatas = receiverDatas,
+            ignoredObstacles = ignoredObstacles,
+            avoidance = avoidance,
+            grid = grid,
+        }.Schedule(receiverDatas.Length, CalculationBatchSize, built);
     }
 
     void FillIgnoreMap()
