@@ -33,6 +33,29 @@ public sealed class RefusalTests : HeadlessTest
         Assert.Same(before, RenderTarget.Active);
     }
 
+    [Theory]
+    // vertices, clip lengths in seconds, the refusal (empty: the atlas fits)
+    [InlineData(16384, new[] { 1f }, "")]
+    [InlineData(16385, new[] { 1f }, "Model: the atlas needs 16385 columns (one per vertex) and 22 rows, but a side may be at most 16384")]
+    [InlineData(4, new[] { 820f }, "Model: the atlas needs 4 columns (one per vertex) and 16402 rows, but a side may be at most 16384")]
+    [InlineData(4, new[] { 1e9f, 1e9f }, "Model: the atlas needs 4 columns (one per vertex) and 1073741828 rows, but a side may be at most 16384")]
+    public void An_atlas_larger_than_a_stored_texture_may_be_is_refused_before_sampling(int vertexCount, float[] lengths, string message)
+    {
+        var baker = TestModel.Build(vertexCount, clips: [.. lengths.Select((length, i) => TestModel.SlidingClip($"Clip{i}", length))]);
+
+        var bake = baker.BakeAtlas();
+
+        if (message == "")
+        {
+            Assert.NotNull(bake);
+            Assert.Empty(Errors);
+            return;
+        }
+        Assert.Null(bake);
+        Assert.Equal([message], Errors.Select(e => e.Message));
+        Assert.Null(baker.bakedMesh);
+    }
+
     [Fact]
     public void Reset_finds_the_clips_of_the_model_and_the_default_folder()
     {

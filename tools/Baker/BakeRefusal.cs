@@ -24,7 +24,19 @@ internal static class BakeRefusal
             if (renderer.sharedMesh is null) return $"{baker.Name}: skinned mesh renderer {renderer.Name} has no mesh";
         foreach (var part in ModelParts.StaticsOf(baker.SceneObject))
             if (part.sharedMesh is null) return $"{baker.Name}: mesh part {part.Name} has no mesh";
-        return ClipProblem(baker);
+        return ClipProblem(baker) ?? AtlasSizeProblem(baker);
+    }
+
+    /// <summary>
+    /// An atlas wider or taller than a stored texture may be could never be read back. The sides are
+    /// powers of two, so counting vertices and rows against the limit is enough (and cannot overflow).
+    /// </summary>
+    static string? AtlasSizeProblem(AnimationClipTextureBaker baker)
+    {
+        var columns = ModelParts.VertexCountOf(baker.SceneObject);
+        var rows = baker.clips.Sum(c => (long)AtlasLayout.RowsOf(c.length));
+        if (columns <= FloatTextureFile.MaxSide && rows <= FloatTextureFile.MaxSide) return null;
+        return $"{baker.Name}: the atlas needs {columns} columns (one per vertex) and {rows} rows, but a side may be at most {FloatTextureFile.MaxSide}";
     }
 
     static string? ClipProblem(AnimationClipTextureBaker baker)

@@ -17,7 +17,7 @@ internal sealed class ModelParts
         this.skinned = skinned;
         this.statics = statics;
         skinnedPoses = skinned.Select(_ => new Mesh()).ToList();
-        VertexCount = skinned.Sum(r => r.sharedMesh!.VertexCount) + statics.Sum(f => f.sharedMesh!.VertexCount);
+        VertexCount = CountVertices(skinned, statics);
         Materials = GatherMaterials();
     }
 
@@ -25,8 +25,13 @@ internal sealed class ModelParts
 
     public IReadOnlyList<Material> Materials { get; }
 
-    public static ModelParts Of(SceneObject model) =>
-        new(model.GetComponentsInChildren<SkinnedMeshRenderer>(), model.GetComponentsInChildren<MeshFilter>());
+    public static ModelParts Of(SceneObject model) => new(SkinnedOf(model), StaticsOf(model));
+
+    /// <summary>Vertices of all pieces together; every piece must have its mesh.</summary>
+    public static int VertexCountOf(SceneObject model) => CountVertices(SkinnedOf(model), StaticsOf(model));
+
+    static int CountVertices(List<SkinnedMeshRenderer> skinned, List<MeshFilter> statics) =>
+        skinned.Sum(r => r.sharedMesh!.VertexCount) + statics.Sum(f => f.sharedMesh!.VertexCount);
 
     public static List<SkinnedMeshRenderer> SkinnedOf(SceneObject model) => model.GetComponentsInChildren<SkinnedMeshRenderer>();
 

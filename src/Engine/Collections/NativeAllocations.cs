@@ -11,7 +11,8 @@ public static unsafe class NativeAllocations
 {
     static readonly object gate = new();
     static readonly List<nint> live = [];
-    static readonly List<nint> deferredFrees = [];
+    /// <summary>Held-back buffers, each with the number of jobs scheduled when it was freed.</summary>
+    static readonly List<(nint Data, long JobsBefore)> deferredFrees = [];
 
     static NativeAllocations()
     {
@@ -35,6 +36,12 @@ public static unsafe class NativeAllocations
                 if (((NativeBlock*)block)->Kind == kind) count++;
             return count;
         }
+    }
+
+    /// <summary>Freed buffers held back because a job that was running when they were freed may still read them.</summary>
+    internal static int DeferredFreeCount
+    {
+        get { lock (gate) return deferredFrees.Count; }
     }
 
     public static long LiveBytes
@@ -130,17 +137,27 @@ public static unsafe class NativeAllocations
             NativeMemory.Free(data);
             return;
         }
-        lock (gate) deferredFrees.Add((nint)data);
+        var jobsBefore = JobScheduler.ScheduledCount;
+        lock (gate) deferredFrees.Add(((nint)data, jobsBefore));
     }
 
-    /// <summary>Frees what was held back, once no job can still be reading it.</summary>
+    /// <summary>
+    /// Frees what was held back once every job that was running at its free has finished; jobs
+    /// scheduled after the free never saw the buffer and do not hold it back.
+    /// </summary>
     internal static void FlushDeferredFrees()
     {
-        if (JobScheduler.InFlight != 0) return;
+        var oldestRunning = JobScheduler.OldestRunning();
         lock (gate)
         {
-            foreach (var data in deferredFrees) NativeMemory.Free((void*)data);
-            deferredFrees.Clear();
+            var kept = 0;
+            for (var i = 0; i < deferredFrees.Count; i++)
+            {
+                var entry = deferredFrees[i];
+                if (entry.JobsBefore <= oldestRunning) NativeMemory.Free((void*)entry.Data);
+                else deferredFrees[kept++] = entry;
+            }
+            deferredFrees.RemoveRange(kept, deferredFrees.Count - kept);
         }
     }
 

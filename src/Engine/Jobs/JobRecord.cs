@@ -15,6 +15,9 @@ internal sealed class JobRecord
     public int PendingDependencies;
     public bool RunsOnCallingThread;
 
+    /// <summary>Order of scheduling: frees held back for running jobs wait for the ones numbered below their tag.</summary>
+    public long Sequence;
+
     /// <summary>Set under the scheduler's lock when the last batch has run.</summary>
     public bool Finished;
 

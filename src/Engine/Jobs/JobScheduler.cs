@@ -13,6 +13,7 @@ public static class JobScheduler
     static volatile int readyCount;
     static int sleepers;
     static int inFlight;
+    static long scheduledCount;
     static Thread[]? workers;
     static readonly long SpinTicks = System.Diagnostics.Stopwatch.Frequency / 20_000;
 
@@ -33,6 +34,21 @@ public static class JobScheduler
 
     /// <summary>Jobs scheduled whose work has not finished yet.</summary>
     internal static int InFlight => Volatile.Read(ref inFlight);
+
+    /// <summary>Jobs scheduled so far; each job's sequence number is the count before it.</summary>
+    internal static long ScheduledCount => Interlocked.Read(ref scheduledCount);
+
+    /// <summary>
+    /// Main thread: the sequence number of the oldest job still running, or <see cref="ScheduledCount"/>
+    /// when none is. Every job numbered below it has finished.
+    /// </summary>
+    internal static long OldestRunning()
+    {
+        var oldest = ScheduledCount;
+        foreach (var record in unfinalized)
+            if (!Volatile.Read(ref record.Finished)) oldest = Math.Min(oldest, record.Sequence);
+        return oldest;
+    }
 
     internal static JobHandle Schedule(JobWork work, int length, int batchSize, JobHandle dependsOn)
     {
@@ -94,6 +110,7 @@ public static class JobScheduler
     {
         var record = recordPool.Count > 0 ? recordPool.Pop() : new JobRecord();
         record.Prepare(work, length, batchSize);
+        record.Sequence = Interlocked.Increment(ref scheduledCount) - 1;
         Interlocked.Increment(ref inFlight);
         unfinalized.Add(record);
         return record;

@@ -20,11 +20,12 @@ public static partial class Runtime
         ArgumentNullException.ThrowIfNull(original);
         if (original is DataAsset asset) return (T)(EngineObject)CopyDataAsset(asset);
         var sourceRoot = original as SceneObject ?? ((Component)(EngineObject)original).SceneObject;
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var scope = new CopyScope();
+        var map = scope.Objects;
         var copyRoot = CopyTree(sourceRoot, map);
         foreach (var (source, copy) in map)
             if (source is Component component && component is not Transform)
-                CopyConfiguredFields(component, copy, map);
+                CopyConfiguredFields(component, copy, scope);
 
         if (parent is not null) parent.AdoptChild(copyRoot.Transform);
         else Scenes.ActiveOrDefault.AddRoot(copyRoot);
@@ -58,38 +59,98 @@ public static partial class Runtime
     {
         var copy = (DataAsset)Activator.CreateInstance(source.GetType())!;
         copy.Name = source.Name;
-        CopyConfiguredFields(source, copy, new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance));
+        CopyConfiguredFields(source, copy, new CopyScope());
         return copy;
     }
 
-    static void CopyConfiguredFields(object source, object copy, Dictionary<EngineObject, EngineObject> map)
+    /// <summary>
+    /// What one copy has made so far: engine objects of the copied hierarchy, and plain objects and
+    /// arrays already copied, so that values referring to each other are copied once.
+    /// </summary>
+    sealed class CopyScope
     {
-        foreach (var field in ConfiguredFields(source.GetType()))
-            field.SetValue(copy, CopyValue(field.GetValue(source), map));
+        public readonly Dictionary<EngineObject, EngineObject> Objects = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<object, object> Plain = new(ReferenceEqualityComparer.Instance);
     }
 
-    static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
+    static void CopyConfiguredFields(object source, object copy, CopyScope scope)
+    {
+        foreach (var field in ConfiguredFields(source.GetType()))
+            field.SetValue(copy, CopyValue(field.GetValue(source), scope));
+    }
+
+    static object? CopyValue(object? value, CopyScope scope)
     {
         switch (value)
         {
             case null: return null;
-            case EngineObject reference: return map.TryGetValue(reference, out var mapped) ? mapped : reference;
+            case EngineObject reference: return scope.Objects.TryGetValue(reference, out var mapped) ? mapped : reference;
             case string: return value;
-            case Array array:
-                var arrayCopy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (var i = 0; i < array.Length; i++) arrayCopy.SetValue(CopyValue(array.GetValue(i), map), i);
-                return arrayCopy;
-            case IList list when value.GetType().IsGenericType:
-                var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) listCopy.Add(CopyValue(item, map));
-                return listCopy;
         }
         var type = value.GetType();
-        if (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is null) return value;
+        if (type.IsValueType) return IsKeyValuePair(type) ? CopyKeyValuePair(value, type, scope) : value;
+        if (scope.Plain.TryGetValue(value, out var copied)) return copied;
+        if (value is Array array) return CopyArray(array, scope);
+        if (type.IsGenericType && ElementTypeOf(type) is { } elementType) return CopyCollection((IEnumerable)value, type, elementType, scope);
+        if (type.GetConstructor(Type.EmptyTypes) is null) return value;
         var nested = Activator.CreateInstance(type)!;
-        CopyConfiguredFields(value, nested, map);
+        scope.Plain[value] = nested;
+        CopyConfiguredFields(value, nested, scope);
         return nested;
     }
+
+    static Array CopyArray(Array array, CopyScope scope)
+    {
+        var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+        scope.Plain[array] = copy;
+        for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), scope), i);
+        return copy;
+    }
+
+    /// <summary>
+    /// A new collection through the constructor that takes its elements, the elements copied by the
+    /// same rule; failing that, through a copy constructor that keeps the elements as they are.
+    /// A collection with neither is shared.
+    /// </summary>
+    static object CopyCollection(IEnumerable collection, Type type, Type elementType, CopyScope scope)
+    {
+        var elements = new List<object?>();
+        foreach (var item in collection) elements.Add(CopyValue(item, scope));
+        var copiedElements = Array.CreateInstance(elementType, elements.Count);
+        for (var i = 0; i < elements.Count; i++) copiedElements.SetValue(elements[i], i);
+        // A stack lists its top first and is rebuilt by pushing in that order.
+        if (type.GetGenericTypeDefinition() == typeof(Stack<>)) Array.Reverse(copiedElements);
+
+        var copy = ConstructFrom(type, copiedElements) ?? ConstructFrom(type, collection) ?? collection;
+        scope.Plain[collection] = copy;
+        return copy;
+    }
+
+    static object? ConstructFrom(Type type, object argument)
+    {
+        foreach (var constructor in type.GetConstructors())
+        {
+            var parameters = constructor.GetParameters();
+            if (parameters.Length == 1 && parameters[0].ParameterType.IsInstanceOfType(argument))
+                return constructor.Invoke([argument]);
+        }
+        return null;
+    }
+
+    static Type? ElementTypeOf(Type type)
+    {
+        foreach (var face in type.GetInterfaces())
+            if (face.IsGenericType && face.GetGenericTypeDefinition() == typeof(IEnumerable<>))
+                return face.GetGenericArguments()[0];
+        return null;
+    }
+
+    static bool IsKeyValuePair(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(KeyValuePair<,>);
+
+    static object CopyKeyValuePair(object pair, Type type, CopyScope scope) =>
+        Activator.CreateInstance(type,
+            CopyValue(type.GetProperty("Key")!.GetValue(pair), scope),
+            CopyValue(type.GetProperty("Value")!.GetValue(pair), scope))!;
 
     static FieldInfo[] ConfiguredFields(Type type)
     {

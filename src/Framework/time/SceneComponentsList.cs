@@ -1,3 +1,5 @@
+using Tessarine.LifetimeManagement;
+
 namespace Tessarine.TimeManagement;
 
 /// <summary>
@@ -6,45 +8,29 @@ namespace Tessarine.TimeManagement;
 /// </summary>
 public sealed class SceneComponentsList<T> where T : ISceneComponent
 {
-    readonly List<T> instances = [];
-    readonly List<int> ids = [];
-    int count;
+    readonly InstanceKeyedStore<T> store = new();
 
     public SceneComponentsList() { }
 
     public SceneComponentsList(IReadOnlyList<T> items) => AddRange(items);
 
-    public int Count => count;
+    public int Count => store.Count;
 
     public T this[int index]
     {
-        get => instances[index];
-        set
-        {
-            instances[index] = value;
-            ids[index] = value.GetInstanceID();
-        }
+        get => store.Instances[index];
+        set => store.Set(index, value, value.GetInstanceID());
     }
 
     public T? GetByID(int instanceID)
     {
-        var index = ids.IndexOf(instanceID);
-        return index < 0 ? default : instances[index];
+        var index = store.IndexOf(instanceID);
+        return index < 0 ? default : store.Instances[index];
     }
 
-    public void Clear()
-    {
-        instances.Clear();
-        ids.Clear();
-        count = 0;
-    }
+    public void Clear() => store.Clear();
 
-    public void Add(T item)
-    {
-        instances.Add(item);
-        ids.Add(item.GetInstanceID());
-        count++;
-    }
+    public void Add(T item) => store.Add(item, item.GetInstanceID());
 
     public void AddRange(IReadOnlyList<T> items)
     {
@@ -65,16 +51,14 @@ public sealed class SceneComponentsList<T> where T : ISceneComponent
 
     public bool Contains(T item) => IndexOf(item) >= 0;
 
-    public int IndexOf(T item) => ids.IndexOf(item.GetInstanceID());
+    public int IndexOf(T item) => store.IndexOf(item.GetInstanceID());
 
     /// <summary>Order-preserving removal: later elements shift down.</summary>
     public bool Remove(T item)
     {
         var index = IndexOf(item);
         if (index < 0) return false;
-        instances.RemoveAt(index);
-        ids.RemoveAt(index);
-        count--;
+        store.RemoveAt(index);
         return true;
     }
 
@@ -87,18 +71,5 @@ public sealed class SceneComponentsList<T> where T : ISceneComponent
     }
 
     /// <summary>Swap-back removal: the last element moves into the freed slot.</summary>
-    public void RemoveAtWithReorder(int index)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(index);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(index, count - 1);
-        var last = count - 1;
-        if (index != last)
-        {
-            instances[index] = instances[last];
-            ids[index] = ids[last];
-        }
-        instances.RemoveAt(last);
-        ids.RemoveAt(last);
-        count--;
-    }
+    public void RemoveAtWithReorder(int index) => store.RemoveAtSwapBack(index);
 }

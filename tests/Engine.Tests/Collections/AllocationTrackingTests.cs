@@ -106,4 +106,45 @@ public sealed class AllocationTrackingTests : HeadlessTest
         Assert.False(left.IsCreated);
         Assert.Throws<ObjectDisposedException>(() => left[0]);
     }
+
+    struct WaitForFlagJob : IParallelForJob
+    {
+        public NativeArray<int> flag;
+        public int which;
+
+        public void Execute(int index)
+        {
+            var deadline = System.Diagnostics.Stopwatch.GetTimestamp() + 5 * System.Diagnostics.Stopwatch.Frequency;
+            while (Volatile.Read(ref flag[which]) == 0 && System.Diagnostics.Stopwatch.GetTimestamp() < deadline) Thread.SpinWait(10);
+        }
+    }
+
+    [Fact]
+    public void A_free_held_back_for_a_job_is_made_once_that_job_is_done_though_newer_jobs_still_run()
+    {
+        using var flags = new NativeArray<int>(3, Allocation.Persistent);
+        var first = new WaitForFlagJob { flag = flags, which = 0 }.Schedule(1, 1);
+        new NativeArray<long>(8, Allocation.Persistent).Dispose();
+        Runtime.Step(0.02f);
+        Assert.Equal(1, NativeAllocations.DeferredFreeCount);
+
+        // Completing the first job frees what it held back, though a newer job is still running.
+        var second = new WaitForFlagJob { flag = flags, which = 1 }.Schedule(1, 1);
+        Volatile.Write(ref flags[0], 1);
+        first.Complete();
+        Assert.Equal(0, NativeAllocations.DeferredFreeCount);
+
+        // So does the end of a frame once the jobs running at the free are done.
+        new NativeArray<long>(8, Allocation.Persistent).Dispose();
+        var third = new WaitForFlagJob { flag = flags, which = 2 }.Schedule(1, 1);
+        Volatile.Write(ref flags[1], 1);
+        Assert.True(SpinWait.SpinUntil(() => second.IsCompleted, TimeSpan.FromSeconds(5)));
+        Runtime.Step(0.02f);
+        Assert.False(third.IsCompleted);
+        Assert.Equal(0, NativeAllocations.DeferredFreeCount);
+
+        Volatile.Write(ref flags[2], 1);
+        second.Complete();
+        third.Complete();
+    }
 }

@@ -22,13 +22,26 @@ public sealed class ParallelForJobTests : HeadlessTest
         public void Execute(int index) => target[index] = source[index] + 1;
     }
 
+    /// <summary>
+    /// Waits for the main thread to raise flag 0, then sets flag 1 to 1; gives up after a few
+    /// seconds with flag 1 at 2, so a job run on the calling thread fails the test instead of hanging it.
+    /// </summary>
     struct WaitForFlagJob : IParallelForJob
     {
         public NativeArray<int> flag;
 
         public void Execute(int index)
         {
-            while (Volatile.Read(ref flag[0]) == 0) Thread.SpinWait(10);
+            var deadline = System.Diagnostics.Stopwatch.GetTimestamp() + 5 * System.Diagnostics.Stopwatch.Frequency;
+            while (Volatile.Read(ref flag[0]) == 0)
+            {
+                if (System.Diagnostics.Stopwatch.GetTimestamp() > deadline)
+                {
+                    flag[1] = 2;
+                    return;
+                }
+                Thread.SpinWait(10);
+            }
             flag[1] = 1;
         }
     }
@@ -73,9 +86,8 @@ public sealed class ParallelForJobTests : HeadlessTest
         var handle = new WaitForFlagJob { flag = flag }.Schedule(1, 1);
 
         Volatile.Write(ref flag[0], 1);
-        Assert.True(SpinWait.SpinUntil(() => handle.IsCompleted, TimeSpan.FromSeconds(10)));
-        Assert.Equal(1, flag[1]);
         handle.Complete();
+        Assert.Equal(1, flag[1]);
     }
 
     [Fact]

@@ -9,7 +9,8 @@ public static class FloatTextureFile
 {
     public const string Tag = "MGFTEX01";
     const int Channels = 4;
-    const int MaxSide = 16384;
+    /// <summary>The longest side a stored texture may have.</summary>
+    public const int MaxSide = 16384;
 
     public static void Write(FloatTexture texture, Stream output) =>
         CompressedPayload.Write(output, Tag, [texture.width, texture.height, Channels], payload =>
