@@ -28,7 +28,7 @@ public struct ObstacleGrid : IDisposable
     {
         public int gridded;
         public int wide;
-        public float minX, minZ, maxX, maxZ;
+        public FlatBox bounds;
         public float maxRadius;
         public double cellSize;
         public int columns, rows;
@@ -122,16 +122,7 @@ public struct ObstacleGrid : IDisposable
     {
         var position = obstacle.footPosition;
         shape.maxRadius = MathF.Max(shape.maxRadius, obstacle.radius);
-        if (shape.gridded++ == 0)
-        {
-            shape.minX = shape.maxX = position.X;
-            shape.minZ = shape.maxZ = position.Z;
-            return;
-        }
-        shape.minX = MathF.Min(shape.minX, position.X);
-        shape.maxX = MathF.Max(shape.maxX, position.X);
-        shape.minZ = MathF.Min(shape.minZ, position.Z);
-        shape.maxZ = MathF.Max(shape.maxZ, position.Z);
+        shape.bounds.Include(position, first: shape.gridded++ == 0);
     }
 
     /// <summary>Square cells at least as wide as two of the widest gridded bodies reach, holding a few obstacles each.</summary>
@@ -140,8 +131,8 @@ public struct ObstacleGrid : IDisposable
         shape.columns = shape.rows = 1;
         shape.cellSize = double.PositiveInfinity;
         if (shape.gridded == 0) return;
-        double width = (double)shape.maxX - shape.minX;
-        double depth = (double)shape.maxZ - shape.minZ;
+        double width = (double)shape.bounds.maxX - shape.bounds.minX;
+        double depth = (double)shape.bounds.maxZ - shape.bounds.minZ;
         var perCell = (double)ObstaclesPerCell / shape.gridded;
         var size = Math.Max(Math.Sqrt(width * depth * perCell), Math.Max(width, depth) * perCell);
         size = Math.Max(size, 4.0 * shape.maxRadius);
@@ -189,9 +180,9 @@ public struct ObstacleGrid : IDisposable
         starts[0] = 0;
     }
 
-    static int Column(in Layout shape, double x) => CellAlong(x - shape.minX, shape.cellSize, shape.columns);
+    static int Column(in Layout shape, double x) => CellAlong(x - shape.bounds.minX, shape.cellSize, shape.columns);
 
-    static int Row(in Layout shape, double z) => CellAlong(z - shape.minZ, shape.cellSize, shape.rows);
+    static int Row(in Layout shape, double z) => CellAlong(z - shape.bounds.minZ, shape.cellSize, shape.rows);
 
     // Monotonic in the offset, so an obstacle between a query's two bounds lies in a cell between theirs.
     static int CellAlong(double offset, double cellSize, int cells)

@@ -23,7 +23,7 @@ public struct TargetGrid : IDisposable
     {
         public int mask;
         public int count;
-        public float minX, minZ, maxX, maxZ;
+        public FlatBox bounds;
         public float cellSize;
         public int columns, rows;
         /// <summary>First entry of this bucket in the cell table (its cells plus one end entry).</summary>
@@ -109,16 +109,7 @@ public struct TargetGrid : IDisposable
             owners[j] = b;
             ref var bucket = ref bucketSpan[b];
             bucket.mask |= candidate.groupsMask;
-            if (bucket.count++ == 0)
-            {
-                bucket.minX = bucket.maxX = position.X;
-                bucket.minZ = bucket.maxZ = position.Z;
-                continue;
-            }
-            bucket.minX = MathF.Min(bucket.minX, position.X);
-            bucket.maxX = MathF.Max(bucket.maxX, position.X);
-            bucket.minZ = MathF.Min(bucket.minZ, position.Z);
-            bucket.maxZ = MathF.Max(bucket.maxZ, position.Z);
+            bucket.bounds.Include(position, first: bucket.count++ == 0);
         }
         return count;
     }
@@ -151,8 +142,8 @@ public struct TargetGrid : IDisposable
     /// <summary>Square cells holding some sixteen targets each, never more cells than twice the targets.</summary>
     static void ChooseCells(ref Bucket bucket)
     {
-        double width = (double)bucket.maxX - bucket.minX;
-        double depth = (double)bucket.maxZ - bucket.minZ;
+        double width = (double)bucket.bounds.maxX - bucket.bounds.minX;
+        double depth = (double)bucket.bounds.maxZ - bucket.bounds.minZ;
         var perCell = (double)TargetsPerCell / bucket.count;
         var size = Math.Max(Math.Sqrt(width * depth * perCell), Math.Max(width, depth) * perCell);
         if (!(size > 0) || !double.IsFinite(size))
@@ -211,9 +202,9 @@ public struct TargetGrid : IDisposable
         }
     }
 
-    static int Column(in Bucket bucket, float x) => CellAlong(x - bucket.minX, bucket.cellSize, bucket.columns);
+    static int Column(in Bucket bucket, float x) => CellAlong(x - bucket.bounds.minX, bucket.cellSize, bucket.columns);
 
-    static int Row(in Bucket bucket, float z) => CellAlong(z - bucket.minZ, bucket.cellSize, bucket.rows);
+    static int Row(in Bucket bucket, float z) => CellAlong(z - bucket.bounds.minZ, bucket.cellSize, bucket.rows);
 
     // Clamped in float first, so far-away points cannot overflow the conversion.
     static int CellAlong(float offset, float cellSize, int cells) => (int)Math.Clamp(offset / cellSize, 0f, cells - 1);
@@ -275,10 +266,10 @@ public struct TargetGrid : IDisposable
     static float Length(float x, float z) => MathF.Sqrt(x * x + z * z);
 
     static float GapX(in Bucket bucket, int cell, Vector3 origin) =>
-        AxisGap(origin.X, bucket.minX, bucket.maxX, bucket.cellSize, cell, bucket.columns);
+        AxisGap(origin.X, bucket.bounds.minX, bucket.bounds.maxX, bucket.cellSize, cell, bucket.columns);
 
     static float GapZ(in Bucket bucket, int cell, Vector3 origin) =>
-        AxisGap(origin.Z, bucket.minZ, bucket.maxZ, bucket.cellSize, cell, bucket.rows);
+        AxisGap(origin.Z, bucket.bounds.minZ, bucket.bounds.maxZ, bucket.cellSize, cell, bucket.rows);
 
     /// <summary>
     /// How far the origin is from a cell along one axis. The cells start at the nearest target and
