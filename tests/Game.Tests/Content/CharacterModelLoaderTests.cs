@@ -18,7 +18,7 @@ public sealed class CharacterModelLoaderTests : HeadlessTest
     {
         var library = CharacterModelLoader.Load(Path.Combine(ContentCopy.Shipped, "characters"));
 
-        Assert.Equal(["swordsman_classic", "swordsman_legion", "archer_classic", "archer_hunter"], library.Models.Select(m => m.Name));
+        Assert.Equal(["swordsman_classic", "swordsman_legion", "archer_classic", "archer_hunter", "spearman_classic", "spearman_legion"], library.Models.Select(m => m.Name));
         var kinds = library.Kinds;
         foreach (var model in library.Models)
         {
