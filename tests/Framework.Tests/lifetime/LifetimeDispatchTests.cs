@@ -57,6 +57,7 @@ public sealed class LifetimeDispatchTests : FrameworkTest
         Lifetime.AddPerceiver(Listen<Creature>("creature"));
         Lifetime.AddPerceiver(Listen<Walker>("walker"));
         Lifetime.AddPerceiver(Listen<ILifetime>("any"));
+        Journal.Clear(); // what "any" heard of the framework's systems already live
         Init(New<Runner>("r"));
         Assert.Equal(["walker+r", "creature+r", "any+r"], Journal);
     }
