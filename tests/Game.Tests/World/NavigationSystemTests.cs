@@ -10,10 +10,25 @@ public class NavigationSystemTests : WorldTest
     /// <summary>Generous enough that a cold start never runs out of budget; the budget tests set their own.</summary>
     const float AmpleBudgetMs = 1000;
 
+    NavigationSystem navigation;
+
     public NavigationSystemTests()
     {
         Ground();
-        System<NavigationSystem>().timeBudgetMs = AmpleBudgetMs;
+        Runtime.Destroy(System<NavigationSystem>());
+        Step();
+        navigation = NewNavigation(AmpleBudgetMs);
+    }
+
+    /// <summary>The budget is read once, when the system is constructed: it is set before the system wakes.</summary>
+    static NavigationSystem NewNavigation(float budgetMs)
+    {
+        var host = new SceneObject("Navigation");
+        host.SetActive(false);
+        var system = host.AddComponent<NavigationSystem>();
+        system.timeBudgetMs = budgetMs;
+        host.SetActive(true);
+        return system;
     }
 
     static FakeTargeter Targeter(Vector3 position, Vector3 destination)
@@ -33,24 +48,21 @@ public class NavigationSystemTests : WorldTest
 
     NavigationSystem ReplaceNavigation(float budgetMs)
     {
-        Runtime.Destroy(System<NavigationSystem>());
+        Runtime.Destroy(navigation.SceneObject);
         Step();
-        var host = new SceneObject("Navigation");
-        host.SetActive(false);
-        var navigation = host.AddComponent<NavigationSystem>();
-        navigation.timeBudgetMs = budgetMs;
-        host.SetActive(true);
-        return navigation;
+        return navigation = NewNavigation(budgetMs);
     }
 
     [Fact]
     public void Every_targeter_of_a_small_crowd_is_refreshed_each_frame_and_the_sweep_wraps()
     {
         var targeters = Enumerable.Range(0, 3).Select(i => Targeter(new Vector3(i, 0, 0), new Vector3(i, 0, 10))).ToArray();
+        // Each takes longer than the default budget, well within the ample one.
+        foreach (var targeter in targeters) targeter.busyMilliseconds = 1;
         Step();
 
         Assert.All(targeters, t => Assert.Equal(t.destination, AgentOf(t).Destination));
-        Assert.Equal(0, System<NavigationSystem>().Iterator);
+        Assert.Equal(0, navigation.Iterator);
     }
 
     [Fact]
@@ -95,7 +107,7 @@ public class NavigationSystemTests : WorldTest
         Step();
         Runtime.Destroy(first.SceneObject);
         Step(2);
-        Assert.Equal(0, System<NavigationSystem>().Count);
+        Assert.Equal(0, navigation.Count);
 
         var second = Targeter(Vector3.One, new Vector3(3, 0, 3));
         Step();
@@ -106,7 +118,7 @@ public class NavigationSystemTests : WorldTest
     [Fact]
     public void A_removal_behind_the_sweep_moves_the_last_targeter_forward_and_the_sweep_goes_on()
     {
-        var navigation = ReplaceNavigation(20);
+        ReplaceNavigation(20);
         var slow = Targeter(Vector3.Zero, new Vector3(0, 0, 10));
         var second = Targeter(new Vector3(1, 0, 0), new Vector3(1, 0, 10));
         var third = Targeter(new Vector3(2, 0, 0), new Vector3(2, 0, 10));
