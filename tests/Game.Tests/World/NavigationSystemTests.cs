@@ -10,25 +10,10 @@ public class NavigationSystemTests : WorldTest
     /// <summary>Generous enough that a cold start never runs out of budget; the budget tests set their own.</summary>
     const float AmpleBudgetMs = 1000;
 
-    NavigationSystem navigation;
-
     public NavigationSystemTests()
     {
         Ground();
-        Runtime.Destroy(System<NavigationSystem>());
-        Step();
-        navigation = NewNavigation(AmpleBudgetMs);
-    }
-
-    /// <summary>The budget is read once, when the system is constructed: it is set before the system wakes.</summary>
-    static NavigationSystem NewNavigation(float budgetMs)
-    {
-        var host = new SceneObject("Navigation");
-        host.SetActive(false);
-        var system = host.AddComponent<NavigationSystem>();
-        system.timeBudgetMs = budgetMs;
-        host.SetActive(true);
-        return system;
+        System<NavigationSystem>().timeBudgetMs = AmpleBudgetMs;
     }
 
     static FakeTargeter Targeter(Vector3 position, Vector3 destination)
@@ -46,34 +31,64 @@ public class NavigationSystemTests : WorldTest
 
     static NavigationAgent AgentOf(FakeTargeter targeter) => targeter.GetComponent<NavigationAgent>()!;
 
-    NavigationSystem ReplaceNavigation(float budgetMs)
+    NavigationSystem ReplaceNavigation(int targetersPerFrame, float budgetMs = AmpleBudgetMs)
     {
-        Runtime.Destroy(navigation.SceneObject);
+        Runtime.Destroy(System<NavigationSystem>());
         Step();
-        return navigation = NewNavigation(budgetMs);
+        var host = new SceneObject("Navigation");
+        host.SetActive(false);
+        var navigation = host.AddComponent<NavigationSystem>();
+        navigation.targetersPerFrame = targetersPerFrame;
+        navigation.timeBudgetMs = budgetMs;
+        host.SetActive(true);
+        return navigation;
+    }
+
+    public override void Dispose()
+    {
+        NavigationSystem.BudgetInRealTime = false;
+        base.Dispose();
     }
 
     [Fact]
     public void Every_targeter_of_a_small_crowd_is_refreshed_each_frame_and_the_sweep_wraps()
     {
         var targeters = Enumerable.Range(0, 3).Select(i => Targeter(new Vector3(i, 0, 0), new Vector3(i, 0, 10))).ToArray();
-        // Each takes longer than the default budget, well within the ample one.
-        foreach (var targeter in targeters) targeter.busyMilliseconds = 1;
         Step();
 
         Assert.All(targeters, t => Assert.Equal(t.destination, AgentOf(t).Destination));
-        Assert.Equal(0, navigation.Iterator);
+        Assert.Equal(0, System<NavigationSystem>().Iterator);
     }
 
-    [Fact]
-    public void With_no_budget_no_destination_is_ever_set()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_no_budget_no_destination_is_ever_set(bool inRealTime)
     {
-        ReplaceNavigation(0);
+        NavigationSystem.BudgetInRealTime = inRealTime;
+        ReplaceNavigation(targetersPerFrame: 0, budgetMs: 0);
         var targeter = Targeter(Vector3.Zero, new Vector3(0, 0, 10));
 
         Step(5);
 
         Assert.False(AgentOf(targeter).HasDestination);
+    }
+
+    /// <summary>The first targeter takes twice the time budget; only the real-time sweep stops early for it.</summary>
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void A_slow_refresh_cuts_the_sweep_short_only_in_real_time(bool inRealTime, int expectedIterator)
+    {
+        NavigationSystem.BudgetInRealTime = inRealTime;
+        var navigation = ReplaceNavigation(targetersPerFrame: 2, budgetMs: 5);
+        var targeters = Enumerable.Range(0, 3).Select(i => Targeter(new Vector3(i, 0, 0), new Vector3(i, 0, 10))).ToArray();
+        targeters[0].busyMilliseconds = 2 * navigation.timeBudgetMs;
+
+        Step();
+
+        Assert.Equal(expectedIterator, navigation.Iterator);
+        Assert.Equal(targeters.Select((_, i) => i < expectedIterator), targeters.Select(t => AgentOf(t).HasDestination));
     }
 
     [Fact]
@@ -107,7 +122,7 @@ public class NavigationSystemTests : WorldTest
         Step();
         Runtime.Destroy(first.SceneObject);
         Step(2);
-        Assert.Equal(0, navigation.Count);
+        Assert.Equal(0, System<NavigationSystem>().Count);
 
         var second = Targeter(Vector3.One, new Vector3(3, 0, 3));
         Step();
@@ -118,21 +133,21 @@ public class NavigationSystemTests : WorldTest
     [Fact]
     public void A_removal_behind_the_sweep_moves_the_last_targeter_forward_and_the_sweep_goes_on()
     {
-        ReplaceNavigation(20);
-        var slow = Targeter(Vector3.Zero, new Vector3(0, 0, 10));
+        var navigation = ReplaceNavigation(targetersPerFrame: 1);
+        var first = Targeter(Vector3.Zero, new Vector3(0, 0, 10));
         var second = Targeter(new Vector3(1, 0, 0), new Vector3(1, 0, 10));
         var third = Targeter(new Vector3(2, 0, 0), new Vector3(2, 0, 10));
-        slow.busyMilliseconds = 2 * navigation.timeBudgetMs;
         Step();
         Assert.Equal(1, navigation.Iterator);
         Assert.False(AgentOf(third).HasDestination);
 
-        slow.Unit!.Release();
+        first.Unit!.Release();
         Assert.Equal(1, navigation.Iterator);
         Step();
 
         Assert.Equal(second.destination, AgentOf(second).Destination);
         Assert.False(AgentOf(third).HasDestination);
+        Step();
         Assert.Equal(0, navigation.Iterator);
     }
 }
