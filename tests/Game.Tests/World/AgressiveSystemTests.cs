@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using GameWorld.Characters;
 using GameWorld.NPCs;
 using Mossgrove.Engine;
@@ -192,6 +193,14 @@ public class AgressiveSystemTests : WorldTest
         Assert.Equal(-1, Targets.IndexOfGroup(groups[^1]));
         Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Group32") && e.Context == groups[^1]);
         Assert.Null(TargetOf(attacker));
+    }
+
+    [Fact]
+    public void Outside_callers_cannot_start_a_search_on_the_system_s_one_grid()
+    {
+        // A search left running would have that grid rebuilt under it at the system's next tick.
+        var schedule = typeof(AgressiveSystem).GetMethod(nameof(AgressiveSystem.ScheduleSearch), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!;
+        Assert.False(schedule.IsPublic);
     }
 
     [Fact]

@@ -204,9 +204,10 @@ public sealed partial class AgressiveSystem : TickedSystem, ILifetimePerceiver<C
     /// <summary>
     /// Runs the search over the current tables into <paramref name="results"/> (one entry per
     /// attacker), reading the given per-slot positions and existence flags; a search in flight is
-    /// applied first. The caller owns all three arrays.
+    /// applied first. The caller owns all three arrays and must complete the search before the
+    /// system ticks again, which rebuilds the one grid: so only the game and its bench may call it.
     /// </summary>
-    public JobHandle ScheduleSearch(NativeArray<int> results, NativeArray<Vector3> positions, NativeArray<bool> existing, out FindAgressiveJob search)
+    internal JobHandle ScheduleSearch(NativeArray<int> results, NativeArray<Vector3> positions, NativeArray<bool> existing, out FindAgressiveJob search)
     {
         CompleteJob();
         grid.Reserve(characterDatas.Length);
