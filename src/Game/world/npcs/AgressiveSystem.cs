@@ -28,6 +28,8 @@ public sealed partial class AgressiveSystem : TickedSystem, ILifetimePerceiver<C
     JobHandle jobHandle;
     bool isScheduled;
     TargetGrid grid;
+    /// <summary>Instance IDs of the groups refused for want of a bit, each reported once.</summary>
+    readonly HashSet<int> refusedGroups = [];
 
     public int GroupCount => charactersGroups.Length;
 
@@ -162,7 +164,8 @@ public sealed partial class AgressiveSystem : TickedSystem, ILifetimePerceiver<C
     {
         if (charactersGroups.Length == MaxGroups)
         {
-            Log.Error($"Cannot tell more than {MaxGroups} character groups apart: {group.Name} is left out of target acquisition", group);
+            if (refusedGroups.Add(group.GetInstanceID()))
+                Log.Error($"Cannot tell more than {MaxGroups} character groups apart: {group.Name} is left out of target acquisition", group);
             return -1;
         }
         charactersGroups.Add(new CharactersGroupID(group));
