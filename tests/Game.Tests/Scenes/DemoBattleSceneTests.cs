@@ -129,6 +129,10 @@ public sealed class DemoBattleSceneTests : HeadlessTest
         var figures = Figures.Where(f => f.GetAbility<HealthAbility>()!.IsAlive).ToList();
         Assert.NotEmpty(figures);
         Assert.All(figures, f => Assert.StartsWith(f.groups[0].Name == "Player" ? "Hunters green " : "Classic purple ", f.GetAbility<AnimatorAbility>()!.Name));
+        var teamColor = ShaderProperty.ToId("_TeamColor");
+        Assert.All(figures, f => Assert.Equal(
+            f.groups[0].Name == "Player" ? new Vector4(0.25f, 0.75f, 0.2f, 1) : new Vector4(0.62f, 0.28f, 0.88f, 1),
+            f.GetAbility<AnimatorAbility>()!.GetComponent<MeshRenderer>()!.Properties.GetVector(teamColor)));
         var locations = Runtime.FindFirst<LocationSky>()!.Transform.Parent!;
         Assert.Equal(["Frostpine"], Enumerable.Range(0, locations.ChildCount).Select(locations.GetChild).Where(l => l.SceneObject.ActiveSelf).Select(l => l.Name));
         Assert.Equal(locations.Find("Frostpine")!.GetComponent<LocationSky>()!.sky, Mossgrove.Engine.Camera.Main!.backgroundColor);
