@@ -2,14 +2,18 @@ using Mossgrove.Engine;
 
 namespace Gameplay.Content;
 
-/// <summary>What the demo battle is made of: the character models, the army content and its tuning.</summary>
-public sealed record DemoBattleContent(CharacterModelLibrary Models, ArmyContent Army, DemoBattleSettings Settings)
+/// <summary>What the demo battle is made of: the character models, the army content, its tuning, the interface's font and sprites, and its flow.</summary>
+public sealed record DemoBattleContent(CharacterModelLibrary Models, ArmyContent Army, DemoBattleSettings Settings, UiContent Ui, StateMachineGraph Flow)
 {
+    public const string FlowFile = "demo-flow.json";
+
     public static DemoBattleContent Load(string contentRoot)
     {
         var models = CharacterModelLoader.Load(Path.Combine(contentRoot, ContentFolder.CharactersFolder));
         var army = ArmyContent.Load(contentRoot, models);
-        return new DemoBattleContent(models, army, DemoBattleSettingsReader.Read(Path.Combine(contentRoot, DemoBattleSettingsReader.FileName), army));
+        var settings = DemoBattleSettingsReader.Read(Path.Combine(contentRoot, DemoBattleSettingsReader.FileName), army);
+        var ui = Path.Combine(contentRoot, ContentFolder.UiFolder);
+        return new DemoBattleContent(models, army, settings, UiContent.Read(ui), StateMachineGraphReader.Read(Path.Combine(ui, FlowFile)));
     }
 
     /// <summary>The content, or null after logging why it cannot be used: nothing half-loaded is handed out.</summary>

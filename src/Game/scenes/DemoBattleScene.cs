@@ -7,9 +7,9 @@ namespace Gameplay;
 
 /// <summary>
 /// The demo battle: two army fields facing each other in one of the locations, their squads
-/// dressed by the current game style, with the game's battle systems, war manager, game states
-/// and camera rig, fighting battle after battle. Made of the content files; if they cannot be
-/// used the scene stays empty.
+/// dressed by the current game style, with the game's battle systems, war manager, game states,
+/// camera rig and a "Battle" button, fighting battle after battle. Made of the content files; if
+/// they cannot be used the scene stays empty.
 /// </summary>
 public static class DemoBattleScene
 {
@@ -25,7 +25,7 @@ public static class DemoBattleScene
 
     public static void Build(DemoBattleContent content)
     {
-        var (models, _, settings) = content;
+        var (models, _, settings, _, _) = content;
         BattleSystems.AddTo(new SceneObject("Battle systems"));
         var groups = settings.Sides.Select(side => DataAsset.Create<CharactersGroup>(side.Name)).ToList();
         var war = new SceneObject("War").AddComponent<WarManager>();
@@ -39,6 +39,7 @@ public static class DemoBattleScene
         ChoiceButtons.Build(settings.Styles, AddLocations(settings));
         var director = new SceneObject("Demo battle").AddComponent<DemoBattleDirector>();
         director.gameStates = gameStates;
+        (director.flow, director.battleButton) = DemoBattleMenu.Build(content);
         director.startDelay = settings.StartDelay;
         director.armies = [.. settings.Sides.Select((side, i) =>
             new DemoArmy(side.Name, ArmyFieldLayout.Build(side, settings.ArmyField, groups[i], groups[(i + 1) % groups.Count], isPlayer: i == 0)))];
