@@ -13,13 +13,19 @@ public static class DemoBattleSettingsReader
     {
         var root = ContentNode.Load(path);
         var units = ReadUnits(root["units"]);
+        var startDelay = root["startDelay"].AsFloat(0, 60);
+        var fieldSize = ReadVector2(root["field"]["size"], 1);
+        var formation = ReadFormation(root["formation"]);
+        var squads = ReadSquads(root["squads"], units, formation);
+        var sides = ReadSides(root["sides"], units, models);
+        CheckOnField(root["squads"], squads, sides, formation, fieldSize);
         return new DemoBattleSettings(
-            root["startDelay"].AsFloat(0, 60),
-            ReadVector2(root["field"]["size"], 1),
-            ReadFormation(root["formation"]),
+            startDelay,
+            fieldSize,
+            formation,
             units,
-            ReadSquads(root["squads"], units),
-            ReadSides(root["sides"], units, models),
+            squads,
+            sides,
             new ArrowTuning(root["arrow"]["arcPerMeter"].AsFloat(0, 10), root["arrow"]["secondsPerMeter"].AsFloat(0.001f, 10)),
             ReadCamera(root["camera"]));
     }
@@ -60,8 +66,10 @@ public static class DemoBattleSettingsReader
         node["squadSpacing"].AsFloat(0.1f, 100),
         node["frontLine"].AsFloat(0, 100));
 
-    static List<SquadPlacement> ReadSquads(ContentNode list, Dictionary<string, UnitTuning> units)
+    static List<SquadPlacement> ReadSquads(ContentNode list, Dictionary<string, UnitTuning> units, FormationSettings formation)
     {
+        var perSquad = formation.Columns * formation.Rows;
+        ContentLimits.CheckFiguresPerSide(list, (long)list.Count * perSquad, $"lists {list.Count} squads of {perSquad} figures");
         var squads = new List<SquadPlacement>();
         foreach (var node in list.Items)
         {
@@ -75,6 +83,21 @@ public static class DemoBattleSettingsReader
         }
         if (squads.Count == 0) throw list.Fail("must list at least one squad");
         return squads;
+    }
+
+    /// <summary>Every figure of every squad, laid out as each side faces, must stand on the field.</summary>
+    static void CheckOnField(ContentNode list, List<SquadPlacement> squads, List<SideSettings> sides, FormationSettings formation, Vector2 fieldSize)
+    {
+        var half = fieldSize / 2;
+        var index = 0;
+        foreach (var node in list.Items)
+        {
+            foreach (var side in sides)
+                foreach (var place in ArmyLayout.Places(formation, [squads[index]], side.Facing))
+                    if (MathF.Abs(place.Position.X) > half.X || MathF.Abs(place.Position.Z) > half.Y)
+                        throw node["cell"].Fail($"puts {side.Name}'s squad off the {fieldSize.X} x {fieldSize.Y} field, a figure at ({place.Position.X:0.##}, {place.Position.Z:0.##})");
+            index++;
+        }
     }
 
     static List<SideSettings> ReadSides(ContentNode list, Dictionary<string, UnitTuning> units, CharacterModelLibrary library)

@@ -37,7 +37,35 @@ public sealed class DemoBattleSettingsReaderTests : HeadlessTest
         { "colour out of range", j => j["sides"]![0]!["color"] = new JsonArray(2, 0, 0), "sides[0].color[0]" },
         { "pan bounds crossed", j => j["camera"]!["pan"]!["maximum"] = new JsonArray(-20, 0), "camera.pan.maximum" },
         { "view from below the ground", j => j["camera"]!["overview"]!["pitch"] = -30, "camera.overview.pitch" },
+        { "squad behind the field", j => j["squads"]![4]!["cell"] = new JsonArray(0, 5), "squads[4].cell" },
+        { "squad off a flank", j => j["squads"]![2]!["cell"] = new JsonArray(3, 0), "squads[2].cell" },
+        { "field too small for the squads", j => j["field"]!["size"] = new JsonArray(26, 8), "squads[0].cell" },
+        { "one side turned off the field", j => { j["field"]!["size"] = new JsonArray(26, 14); j["sides"]![1]!["facing"] = 0; }, "squads[3].cell" },
+        { "more figures than a side may field", j => { j["formation"]!["columns"] = 10; j["formation"]!["rows"] = 10; j["squads"] = Squads(26); }, "squads" },
+        { "tens of thousands of squads", j => j["squads"] = Squads(50_000), "squads" },
     };
+
+    static JsonArray Squads(int count) =>
+        [.. Enumerable.Range(0, count).Select(i => (JsonNode)new JsonObject { ["unit"] = "swordsman", ["cell"] = new JsonArray(i % 41 - 20, i / 41) })];
+
+    [Fact]
+    public void An_army_of_as_many_figures_as_a_side_may_field_is_played()
+    {
+        using var content = new ContentCopy();
+        content.Edit(File, j =>
+        {
+            j["field"]!["size"] = new JsonArray(90, 90);
+            j["formation"]!["columns"] = 10;
+            j["formation"]!["rows"] = 10;
+            j["formation"]!["spacing"] = 0.3;
+            j["squads"] = new JsonArray([.. Enumerable.Range(0, ContentLimits.MaxFiguresPerSide / 100)
+                .Select(i => (JsonNode)new JsonObject { ["unit"] = "archer", ["cell"] = new JsonArray(i % 5 - 2, i / 5) })]);
+        });
+
+        var settings = Read(content.Root);
+
+        Assert.Equal(ContentLimits.MaxFiguresPerSide, settings.Squads.Count * settings.Formation.Columns * settings.Formation.Rows);
+    }
 
     [Theory]
     [MemberData(nameof(Refusals))]
@@ -50,5 +78,6 @@ public sealed class DemoBattleSettingsReaderTests : HeadlessTest
 
         var refusal = Assert.IsType<ContentError>(error);
         Assert.True((content.PathOf(File), field) == (refusal.File, refusal.Field), $"{breakage}: {refusal.Message}");
+        Assert.DoesNotContain("System.", refusal.Message);
     }
 }
