@@ -1,3 +1,4 @@
+using Gameplay.Content;
 using Mossgrove.Engine;
 
 namespace Gameplay;
@@ -7,5 +8,9 @@ public static class SceneCatalog
 {
     public static string StartScene => DemoBattleScene.Name;
 
+    /// <summary>The scenes made of the built-in content, read when a scene is loaded.</summary>
     public static void RegisterAll() => Scenes.Register(DemoBattleScene.Name, DemoBattleScene.Build);
+
+    /// <summary>The scenes made of content already read, so a host can refuse broken content before it opens a window.</summary>
+    public static void RegisterAll(DemoBattleContent content) => Scenes.Register(DemoBattleScene.Name, () => DemoBattleScene.Build(content));
 }
