@@ -154,9 +154,9 @@ public sealed class UIStateControllerTests : UITest
 
         Controller.FixSiblings();
 
-        var order = Enumerable.Range(0, Canvas.Transform.ChildCount).Select(i => Canvas.Transform.GetChild(i).Name);
+        var order = Enumerable.Range(0, Root.Transform.ChildCount).Select(i => Root.Transform.GetChild(i).Name);
         Assert.Equal(["c1", "b1", "o2", "h1", "a1", "a2", "shared", "o1"], order);
     }
 
-    UIPanel PanelNamed(string name) => Canvas.Transform.Find(name)!.SceneObject.GetComponent<UIPanel>()!;
+    UIPanel PanelNamed(string name) => Root.Transform.Find(name)!.SceneObject.GetComponent<UIPanel>()!;
 }
