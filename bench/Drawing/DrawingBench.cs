@@ -34,7 +34,7 @@ public static class DrawingBench
             Console.WriteLine("  skipped: the host's shaders do not compile here");
             return;
         }
-        var painter = new FramePainter(renderer);
+        using var painter = new FramePainter(renderer);
         var content = DemoBattleContent.Load(ContentFolder.Root);
         var field = Measure(window, painter, content with { Settings = content.Settings with { Squads = [] } });
         var battle = Measure(window, painter, FullFields(content));

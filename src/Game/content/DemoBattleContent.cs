@@ -2,13 +2,17 @@ using Mossgrove.Engine;
 
 namespace Gameplay.Content;
 
-/// <summary>What the demo battle is made of: the character models and its tuning.</summary>
-public sealed record DemoBattleContent(CharacterModelLibrary Models, DemoBattleSettings Settings)
+/// <summary>What the demo battle is made of: the character models, its tuning, the interface's font and sprites, and its flow.</summary>
+public sealed record DemoBattleContent(CharacterModelLibrary Models, DemoBattleSettings Settings, UiContent Ui, StateMachineGraph Flow)
 {
+    public const string FlowFile = "demo-flow.json";
+
     public static DemoBattleContent Load(string contentRoot)
     {
         var models = CharacterModelLoader.Load(Path.Combine(contentRoot, ContentFolder.CharactersFolder));
-        return new DemoBattleContent(models, DemoBattleSettingsReader.Read(Path.Combine(contentRoot, DemoBattleSettingsReader.FileName), models));
+        var settings = DemoBattleSettingsReader.Read(Path.Combine(contentRoot, DemoBattleSettingsReader.FileName), models);
+        var ui = Path.Combine(contentRoot, ContentFolder.UiFolder);
+        return new DemoBattleContent(models, settings, UiContent.Read(ui), StateMachineGraphReader.Read(Path.Combine(ui, FlowFile)));
     }
 
     /// <summary>The content, or null after logging why it cannot be used: nothing half-loaded is handed out.</summary>

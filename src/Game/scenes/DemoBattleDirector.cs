@@ -7,9 +7,10 @@ using Tessarine.UnitFramework;
 namespace Gameplay;
 
 /// <summary>
-/// Runs the demo battle over and over: lays both armies out, starts the war a moment later
-/// through the game states and, once the battle has ended, clears the field, lays out a fresh
-/// battle and starts it again. Shows each side's living figures over the picture.
+/// Runs the demo battle over and over: lays both armies out and shows the "Battle" button; a
+/// click, or the start delay running out, fires the flow's "Battle" trigger, whose state switches
+/// the game states to a battle. Once the battle has ended it clears the field, lays out a fresh
+/// battle and fires "Next", back to the menu. Shows each side's living figures over the picture.
 /// </summary>
 public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 {
@@ -17,8 +18,16 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     public GameStateController? gameStates;
 
-    /// <summary>Game seconds between laying a battle out and starting it.</summary>
+    /// <summary>The interface's flow: its menu state waits for the battle trigger.</summary>
+    public StateMachine? flow;
+
+    /// <summary>Hidden while the flow is in its battle state.</summary>
+    public Button? battleButton;
+
+    /// <summary>Game seconds between laying a battle out and starting it unless the button starts it first.</summary>
     public float startDelay = 1f;
+
+    Routine? pendingStart;
 
     [NotConfigured] public List<DemoArmy> armies = [];
 
@@ -37,20 +46,22 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     protected override void OnFirstFrame()
     {
-        if (!gameStates.IsAlive())
+        if (!gameStates.IsAlive() || !flow.IsAlive() || !battleButton.IsAlive())
         {
-            Log.Error($"{Name} has no game states to start battles through", this);
+            Log.Error($"{Name} needs game states, a flow and a battle button to start battles through", this);
             return;
         }
+        battleButton.AddClickListener(StartBattle);
         living = new int[armies.Count];
         shown = Enumerable.Repeat(-1, armies.Count).ToArray();
         gameStates.onBattleEnd += LayOutNextBattle;
         LayOut();
-        StartRoutine(StartBattleAfterDelay());
+        pendingStart = StartRoutine(StartBattleAfterDelay());
     }
 
     public void OnUpdate()
     {
+        if (battleButton.IsAlive() && flow.IsAlive()) battleButton.SceneObject.SetActive(!flow.IsInState(DemoBattleMenu.BattleState));
         CountLiving();
         if (living.AsSpan().SequenceEqual(shown)) return;
         living.CopyTo(shown, 0);
@@ -69,7 +80,15 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
     IEnumerator StartBattleAfterDelay()
     {
         yield return new WaitSeconds(startDelay);
-        gameStates!.SwitchState(GameState.Battle);
+        StartBattle();
+    }
+
+    /// <summary>Only from the menu: a trigger fired during a battle would wait and start the next one unasked.</summary>
+    void StartBattle()
+    {
+        if (!flow!.IsInState(DemoBattleMenu.MenuState)) return;
+        StopRoutine(pendingStart);
+        flow.SetTrigger(DemoBattleMenu.BattleTrigger);
     }
 
     /// <summary>Battle-end handler: the winners leave, a fresh battle is laid out and starts after the delay.</summary>
@@ -78,8 +97,8 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
         foreach (var fighter in fighters) Runtime.Destroy(fighter.Character.SceneObject);
         fighters.Clear();
         LayOut();
-        gameStates!.SwitchState(GameState.Menu);
-        StartRoutine(StartBattleAfterDelay());
+        flow!.SetTrigger(DemoBattleMenu.NextTrigger);
+        pendingStart = StartRoutine(StartBattleAfterDelay());
     }
 
     void CountLiving()

@@ -7,8 +7,8 @@ namespace Gameplay;
 
 /// <summary>
 /// The demo battle: two armies of the built-in models facing each other on the location's
-/// field, with the game's battle systems, war manager, game states and camera rig, fighting
-/// battle after battle. Made of the content files; if they cannot be used the scene stays empty.
+/// field, with the game's battle systems, war manager, game states, camera rig and a "Battle"
+/// button, fighting battle after battle. Made of the content files; if they cannot be used the scene stays empty.
 /// </summary>
 public static class DemoBattleScene
 {
@@ -24,7 +24,7 @@ public static class DemoBattleScene
 
     public static void Build(DemoBattleContent content)
     {
-        var (models, settings) = content;
+        var (models, settings, _, _) = content;
         LocationScenery.Build(settings.FieldSize);
         BattleSystems.AddTo(new SceneObject("Battle systems"));
         var groups = settings.Sides.Select(side => DataAsset.Create<CharactersGroup>(side.Name)).ToList();
@@ -36,6 +36,7 @@ public static class DemoBattleScene
         gameStates.cameraUnit = BattleCamera.Build(settings.Camera);
         var director = new SceneObject("Demo battle").AddComponent<DemoBattleDirector>();
         director.gameStates = gameStates;
+        (director.flow, director.battleButton) = DemoBattleMenu.Build(content);
         director.startDelay = settings.StartDelay;
         director.armies = DemoArmy.BuildAll(settings, models, groups);
     }
