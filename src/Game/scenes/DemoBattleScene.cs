@@ -36,7 +36,7 @@ public static class DemoBattleScene
         gameStates.cameraUnit = BattleCamera.Build(settings.Camera);
         var director = new SceneObject("Demo battle").AddComponent<DemoBattleDirector>();
         director.gameStates = gameStates;
-        (director.flow, director.battleButton) = DemoBattleMenu.Build(content);
+        (director.battleTrigger, director.nextTrigger) = DemoBattleMenu.Build(content);
         director.startDelay = settings.StartDelay;
         director.armies = DemoArmy.BuildAll(settings, models, groups);
     }
