@@ -1,16 +1,18 @@
 using System.Collections;
 using GameWorld.Characters;
 using Mossgrove.Engine;
+using Packages.UIController;
 using Tessarine.TimeManagement;
 using Tessarine.UnitFramework;
 
 namespace Gameplay;
 
 /// <summary>
-/// Runs the demo battle over and over: the armies stand on their fields and the "Battle" button
-/// shows; a click, or the start delay running out, fires the flow's "Battle" trigger, whose state
-/// switches the game states to a battle. Once the battle has ended it rebuilds every squad on its
-/// cell and fires "Next", back to the menu. Shows each side's living figures over the picture.
+/// Runs the demo battle over and over: the armies stand on their fields while the interface shows
+/// its menu. A click on the menu's "Battle" button, or the start delay running out, fires the
+/// flow's "Battle" trigger, whose state switches the game states to a battle. Once the battle has
+/// ended it rebuilds every squad on its cell and fires "Next", back to the menu. Shows each side's
+/// living figures over the picture.
 /// </summary>
 public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 {
@@ -18,11 +20,11 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     public GameStateController? gameStates;
 
-    /// <summary>The interface's flow: its menu state waits for the battle trigger.</summary>
-    public StateMachine? flow;
+    /// <summary>Fired when the start delay runs out, as the menu's button fires it when clicked.</summary>
+    public UITriggerParameter? battleTrigger;
 
-    /// <summary>Hidden while the flow is in its battle state.</summary>
-    public Button? battleButton;
+    /// <summary>Fired once a battle is over: the flow goes back to its menu.</summary>
+    public UITriggerParameter? nextTrigger;
 
     /// <summary>Game seconds between laying a battle out and starting it unless the button starts it first.</summary>
     public float startDelay = 1f;
@@ -46,14 +48,14 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     protected override void OnFirstFrame()
     {
-        if (!gameStates.IsAlive() || !flow.IsAlive() || !battleButton.IsAlive())
+        if (!gameStates.IsAlive() || !battleTrigger.IsAlive() || !nextTrigger.IsAlive())
         {
-            Log.Error($"{Name} needs game states, a flow and a battle button to start battles through", this);
+            Log.Error($"{Name} needs game states and the flow's battle and next triggers to start battles through", this);
             return;
         }
-        battleButton.AddClickListener(StartBattle);
         living = new int[armies.Count];
         shown = Enumerable.Repeat(-1, armies.Count).ToArray();
+        gameStates.onBattleStart += () => StopRoutine(pendingStart);
         gameStates.onBattleEnd += LayOutNextBattle;
         CollectFighters();
         pendingStart = StartRoutine(StartBattleAfterDelay());
@@ -61,7 +63,6 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     public void OnUpdate()
     {
-        if (battleButton.IsAlive() && flow.IsAlive()) battleButton.SceneObject.SetActive(!flow.IsInState(DemoBattleMenu.BattleState));
         CountLiving();
         if (living.AsSpan().SequenceEqual(shown)) return;
         living.CopyTo(shown, 0);
@@ -80,15 +81,7 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
     IEnumerator StartBattleAfterDelay()
     {
         yield return new WaitSeconds(startDelay);
-        StartBattle();
-    }
-
-    /// <summary>Only from the menu: a trigger fired during a battle would wait and start the next one unasked.</summary>
-    void StartBattle()
-    {
-        if (!flow!.IsInState(DemoBattleMenu.MenuState)) return;
-        StopRoutine(pendingStart);
-        flow.SetTrigger(DemoBattleMenu.BattleTrigger);
+        battleTrigger!.Trigger();
     }
 
     /// <summary>Battle-end handler: both armies are rebuilt at full strength and the next battle starts after the delay.</summary>
@@ -97,7 +90,7 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
         fighters.Clear();
         foreach (var army in armies) army.RebuildSquads();
         CollectFighters();
-        flow!.SetTrigger(DemoBattleMenu.NextTrigger);
+        nextTrigger!.Trigger();
         pendingStart = StartRoutine(StartBattleAfterDelay());
     }
 

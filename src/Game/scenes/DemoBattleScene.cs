@@ -39,7 +39,7 @@ public static class DemoBattleScene
         ChoiceButtons.Build(settings.Styles, AddLocations(settings));
         var director = new SceneObject("Demo battle").AddComponent<DemoBattleDirector>();
         director.gameStates = gameStates;
-        (director.flow, director.battleButton) = DemoBattleMenu.Build(content);
+        (director.battleTrigger, director.nextTrigger) = DemoBattleMenu.Build(content);
         director.startDelay = settings.StartDelay;
         director.armies = [.. settings.Sides.Select((side, i) =>
             new DemoArmy(side.Name, ArmyFieldLayout.Build(side, settings.ArmyField, groups[i], groups[(i + 1) % groups.Count], isPlayer: i == 0)))];

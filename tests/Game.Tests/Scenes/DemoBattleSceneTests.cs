@@ -5,6 +5,7 @@ using Gameplay.Content;
 using Mossgrove.Engine;
 using Mossgrove.Game.Tests.Content;
 using Mossgrove.TestKit;
+using Packages.UIController;
 using Xunit;
 
 namespace Mossgrove.Game.Tests.SceneTests;
@@ -21,6 +22,8 @@ public sealed class DemoBattleSceneTests : HeadlessTest
 
     static List<Character> Figures => Runtime.FindAll<Character>();
 
+    static Button BattleButton => Runtime.FindFirst<UIPanelButton>(includeInactive: true)!.button!;
+
     WarManager LoadDemo()
     {
         Input.Source = input;
@@ -34,7 +37,7 @@ public sealed class DemoBattleSceneTests : HeadlessTest
 
     void ClickBattle()
     {
-        input.Press(Director.battleButton!.Rect.ScreenRect.Center);
+        input.Press(BattleButton.Rect.ScreenRect.Center);
         Step(1, Frame);
         input.Release();
         Step(1, Frame);
@@ -62,14 +65,15 @@ public sealed class DemoBattleSceneTests : HeadlessTest
             Assert.True(seen is { X: > 0.05f and < 0.95f, Y: > 0.05f and < 0.95f, Z: > 0 }, $"{f.Name} at {f.Transform.Position} is out of view ({seen})");
         });
         Assert.False(war.IsWarRunning);
-        Assert.True(Director.battleButton!.SceneObject.ActiveInHierarchy);
+        Assert.True(BattleButton.SceneObject.ActiveInHierarchy);
 
         ClickBattle();
         Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 2));
         Assert.Equal(["started at 0.1"], journal);
         Assert.Equal(GameState.Battle, GameStateController.Instance!.currentState);
         Step(1, Frame);
-        Assert.False(Director.battleButton.SceneObject.ActiveInHierarchy);
+        Assert.False(BattleButton.SceneObject.ActiveInHierarchy);
+        Assert.Equal(DemoBattleMenu.BattleState, UIStateController.Instance!.CurrentState!.name);
         Assert.Equal($"Player {ArmySize}   Enemy {ArmySize}", Overlay.GetLine(0));
         Assert.Empty(Errors);
     }
@@ -92,7 +96,8 @@ public sealed class DemoBattleSceneTests : HeadlessTest
 
         Assert.True(StepUntil(() => GameStateController.Instance!.currentState == GameState.Menu, Frame, maxFrames: 300), "the flow never went back to the menu");
         Step(1, Frame);
-        Assert.True(Director.battleButton!.SceneObject.ActiveInHierarchy);
+        Assert.True(BattleButton.SceneObject.ActiveInHierarchy);
+        Assert.Equal(DemoBattleMenu.MenuState, UIStateController.Instance!.CurrentState!.name);
         Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 200), "no second battle started");
         Assert.Equal([journal[0], $"won by {winner}", journal[2]], journal);
         Assert.Equal((ArmySize, ArmySize), (war.PlayerCharacterCount, war.BotCharacterCount));
