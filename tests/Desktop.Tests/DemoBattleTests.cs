@@ -8,7 +8,8 @@ namespace Mossgrove.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class DemoBattleTests(WindowFixture window) : HeadlessTest
 {
-    const int Frames = 300;
+    // Long enough for the first level's war to be under way, short enough for its small enemy army to stand.
+    const int Frames = 120;
     const float FixedStep = 0.033f;
     const int OverlayHeight = 60;
     const int EnoughPixels = 500;

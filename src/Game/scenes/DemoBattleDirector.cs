@@ -7,15 +7,21 @@ using Tessarine.UnitFramework;
 namespace Gameplay;
 
 /// <summary>
-/// Runs the demo battle over and over: starts the war a moment after the armies stand on their
-/// fields, through the game states, and once the battle has ended rebuilds every squad on its
-/// cell and starts again. Shows each side's living figures over the picture.
+/// Runs the demo battle over and over, standing in for the player's "Battle" button: a moment
+/// after the armies stand on their fields it moves the UI flow into its battle state, and once a
+/// battle has ended (the battle manager lays out the next one) it does so again. Shows each
+/// side's living figures over the picture.
 /// </summary>
 public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 {
     public const string OverlayKey = "living";
 
+    /// <summary>The UI flow's trigger that starts a battle.</summary>
+    public const string BattleTrigger = "Battle";
+
     public GameStateController? gameStates;
+
+    public StateMachine? uiFlow;
 
     /// <summary>Game seconds between laying a battle out and starting it.</summary>
     public float startDelay = 1f;
@@ -37,14 +43,15 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     protected override void OnFirstFrame()
     {
-        if (!gameStates.IsAlive())
+        if (!gameStates.IsAlive() || !uiFlow.IsAlive())
         {
-            Log.Error($"{Name} has no game states to start battles through", this);
+            Log.Error($"{Name} has no game states or UI flow to start battles through", this);
             return;
         }
         living = new int[armies.Count];
         shown = Enumerable.Repeat(-1, armies.Count).ToArray();
-        gameStates.onBattleEnd += LayOutNextBattle;
+        gameStates.onBattleStart += CollectFighters;
+        gameStates.onBattleEnd += StartNextBattleLater;
         CollectFighters();
         StartRoutine(StartBattleAfterDelay());
     }
@@ -57,8 +64,10 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
         Overlay.SetLine(OverlayKey, LivingText());
     }
 
+    /// <summary>The figures standing now; called again as each battle starts, when the fields hold its armies.</summary>
     void CollectFighters()
     {
+        fighters.Clear();
         for (var side = 0; side < armies.Count; side++)
         {
             var index = side;
@@ -69,18 +78,11 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
     IEnumerator StartBattleAfterDelay()
     {
         yield return new WaitSeconds(startDelay);
-        gameStates!.SwitchState(GameState.Battle);
+        uiFlow!.SetTrigger(BattleTrigger);
     }
 
-    /// <summary>Battle-end handler: both armies are rebuilt at full strength and the next battle starts after the delay.</summary>
-    void LayOutNextBattle()
-    {
-        fighters.Clear();
-        foreach (var army in armies) army.RebuildSquads();
-        CollectFighters();
-        gameStates!.SwitchState(GameState.Menu);
-        StartRoutine(StartBattleAfterDelay());
-    }
+    /// <summary>Battle-end handler: the UI moves back to its menu on its own, and the next battle starts after the delay.</summary>
+    void StartNextBattleLater() => StartRoutine(StartBattleAfterDelay());
 
     void CountLiving()
     {

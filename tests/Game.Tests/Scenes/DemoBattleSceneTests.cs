@@ -14,12 +14,16 @@ public sealed class DemoBattleSceneTests : HeadlessTest
 {
     const float Frame = 1 / 30f;
     const int ArmySize = 54;
+    /// <summary>The first level's enemy: two squads of seven swordsmen and one of four archers.</summary>
+    const int FirstEnemyArmySize = 18;
 
     readonly List<string> journal = [];
 
     static DemoBattleDirector Director => Runtime.FindFirst<DemoBattleDirector>()!;
 
     static List<Character> Figures => Runtime.FindAll<Character>();
+
+    static ArmyCell[] EnemyCells => BattleManager.Instance!.enemy!.GetAbility<ArmyFieldAbility>()!.armyCells;
 
     WarManager LoadDemo()
     {
@@ -49,10 +53,11 @@ public sealed class DemoBattleSceneTests : HeadlessTest
     public void Two_armies_face_each_other_in_view_and_the_war_starts_a_second_after_launch()
     {
         var war = LoadDemo();
-        Step(1, Frame);
+        // The level's enemy army is laid out on the first frame and dressed on the second.
+        Step(2, Frame);
 
         var figures = Figures;
-        Assert.Equal(2 * ArmySize, figures.Count);
+        Assert.Equal(ArmySize + FirstEnemyArmySize, figures.Count);
         var player = figures.Where(f => f.groups[0].Name == "Player").ToList();
         Assert.Equal(ArmySize, player.Count);
         Assert.All(player, f => Assert.True(f.Transform.Position.X < 0 && f.Transform.Forward.X > 0.99f));
@@ -69,8 +74,8 @@ public sealed class DemoBattleSceneTests : HeadlessTest
         Assert.False(war.IsWarRunning);
 
         Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 60));
-        Assert.Equal(["started at 1.0"], journal);
-        Assert.Equal($"Player {ArmySize}   Enemy {ArmySize}", Overlay.GetLine(0));
+        Assert.Equal(["started at 1.1"], journal);
+        Assert.Equal($"Player {ArmySize}   Enemy {FirstEnemyArmySize}", Overlay.GetLine(0));
         Assert.Empty(Errors);
     }
 
@@ -89,11 +94,34 @@ public sealed class DemoBattleSceneTests : HeadlessTest
         Assert.Contains($"{loser} 0", Overlay.GetLine(0));
 
         Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 300), "no second battle started");
-        Assert.Equal(["started at 1.0", $"won by {winner}", journal[2]], journal);
-        Assert.Equal((ArmySize, ArmySize), (war.PlayerCharacterCount, war.BotCharacterCount));
-        Assert.Equal(2 * ArmySize, Director.FighterCount);
+        Assert.Equal(["started at 1.1", $"won by {winner}", journal[2]], journal);
+        var levels = Runtime.FindFirst<LevelsManager>()!;
+        Assert.Equal(winner == "Player" ? 1 : 0, levels.currentLevel);
+        Assert.Equal(levels.levels[levels.currentLevel].squads.Select(s => s.HoldsSquad() ? s : null), EnemyCells.Select(c => c.currentSquad));
+        Assert.Equal((ArmySize, Figures.Count - ArmySize), (war.PlayerCharacterCount, war.BotCharacterCount));
+        Assert.Equal(Figures.Count, Director.FighterCount);
         Assert.All(Figures, f => Assert.Equal(CharacterAnimationKinds.RunName, f.GetAbility<AnimatorAbility>()!.CurrentAnimation!.animation.type!.Name));
         Assert.Contains(Logs.Entries, e => e.Message == winner + " won");
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void During_a_battle_the_HUD_counts_both_sides_and_coins_rise_where_enemies_fall()
+    {
+        var war = LoadDemo();
+        var hud = Runtime.FindFirst<CanvasManager>()!;
+        var coins = Runtime.FindFirst<MoneyParticlesSystem>()!;
+        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 60));
+        Step(1, Frame);
+        Assert.Equal(($"{ArmySize}", $"{FirstEnemyArmySize}"), (hud.player.armyCount!.text, hud.enemy.armyCount!.text));
+
+        Assert.True(StepUntil(() => coins.CoinCount > 0, Frame, maxFrames: 3000), "no coin rose");
+        var coin = coins.moneyParent!.SceneObject.GetComponentInChildren<Image>()!;
+        Assert.Equal(BattleHud.CoinSprite, coin.sprite!.Name);
+        var at = coin.Rect.Position;
+        Assert.True(new Rect(0, 0, Screen.Width, Screen.Height).Contains(new Vector2(at.X, at.Y)), $"the coin is off the screen at {at}");
+        Step(5, Frame);
+        Assert.True(coin.Rect.Position.Y > at.Y, "the coin does not rise");
         Assert.Empty(Errors);
     }
 
