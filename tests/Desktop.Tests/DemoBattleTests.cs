@@ -8,8 +8,8 @@ namespace Mossgrove.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class DemoBattleTests(WindowFixture window) : HeadlessTest
 {
-    // Long enough for the first level's war to be under way, short enough for its small enemy army to stand.
-    const int Frames = 120;
+    // The war starts after four seconds; a few seconds in, the first level's small enemy army still stands.
+    const int Frames = 240;
     const float FixedStep = 0.033f;
     const int OverlayHeight = 60;
     const int EnoughPixels = 500;

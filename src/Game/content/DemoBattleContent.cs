@@ -4,7 +4,7 @@ namespace Gameplay.Content;
 
 /// <summary>
 /// What the demo battle is made of: the character models, the army content, its tuning, the
-/// levels, and the interface's pictures and flow.
+/// levels, the interface's font and sprites, and its flow.
 /// </summary>
 public sealed record DemoBattleContent(
     CharacterModelLibrary Models,
@@ -12,22 +12,22 @@ public sealed record DemoBattleContent(
     DemoBattleSettings Settings,
     LevelTable Levels,
     UiContent Ui,
-    StateMachineGraph UiFlow)
+    StateMachineGraph Flow)
 {
-    public const string UiFolder = "ui";
-    public const string UiFlowFile = "demo-flow.json";
+    public const string FlowFile = "demo-flow.json";
 
     public static DemoBattleContent Load(string contentRoot)
     {
         var models = CharacterModelLoader.Load(Path.Combine(contentRoot, ContentFolder.CharactersFolder));
         var army = ArmyContent.Load(contentRoot, models);
+        var ui = Path.Combine(contentRoot, ContentFolder.UiFolder);
         return new DemoBattleContent(
             models,
             army,
             DemoBattleSettingsReader.Read(Path.Combine(contentRoot, DemoBattleSettingsReader.FileName), army),
             LevelTableReader.Read(Path.Combine(contentRoot, LevelTableReader.FileName), army.SquadKinds),
-            UiContent.Read(Path.Combine(contentRoot, UiFolder)),
-            StateMachineGraphReader.Read(Path.Combine(contentRoot, UiFolder, UiFlowFile)));
+            UiContent.Read(ui),
+            StateMachineGraphReader.Read(Path.Combine(ui, FlowFile)));
     }
 
     /// <summary>The content, or null after logging why it cannot be used: nothing half-loaded is handed out.</summary>

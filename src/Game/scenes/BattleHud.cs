@@ -7,50 +7,49 @@ using Packages.UIController;
 namespace Gameplay;
 
 /// <summary>
-/// The battle's interface: the UI flow whose states switch the game states, each side's living
-/// count in a top corner, and the coins that rise where enemies fall. Nothing on it takes the
-/// pointer, so dragging over it still pans the camera.
+/// The battle's HUD: each side's living count at the top and the coins that rise where
+/// enemies fall; at the end of a battle it moves the interface's flow on. Nothing on it takes
+/// the pointer, so dragging over it still pans the camera.
 /// </summary>
 public static class BattleHud
 {
     public const string CoinSprite = "coin";
 
-    const float CountSize = 40f;
+    const float CountSize = 44f;
     const float CoinSize = 36f;
-    static readonly Vector2 CountBox = new(240, 56);
-    static readonly Vector2 CornerMargin = new(28, 20);
+    const float CentreGap = 36f;
+    const float TopMargin = 16f;
+    static readonly Vector2 CountBox = new(200, 60);
+    static readonly Vector4 PlayerTint = new(0.78f, 0.88f, 1f, 1f);
+    static readonly Vector4 EnemyTint = new(1f, 0.8f, 0.76f, 1f);
     /// <summary>Coins start about waist high over the fallen, not at their feet.</summary>
     static readonly Vector3 CoinLift = new(0, 36, 0);
 
-    /// <summary>Builds the interface; returns the UI flow's state machine, which starts each battle on its "Battle" trigger.</summary>
-    public static StateMachine Build(DemoBattleContent content, WarManager war, BattleManager battle, CharactersGroup enemyGroup, Camera camera)
+    /// <summary>Builds the HUD; the flow's object becomes the UI controller whose machine hears "Next" after each battle.</summary>
+    public static void Build(UiContent ui, StateMachine flow, WarManager war, BattleManager battle, CharactersGroup enemyGroup, Camera camera)
     {
-        var flow = new SceneObject("UI flow");
-        var machine = flow.AddComponent<StateMachine>();
-        machine.graph = content.UiFlow;
-        var controller = flow.AddComponent<UIStateController>();
-
         var canvas = new SceneObject("HUD").AddComponent<Canvas>();
         var hud = canvas.SceneObject.AddComponent<CanvasManager>();
         hud.battleManager = battle;
         hud.warManager = war;
-        hud.uiStateController = controller;
+        hud.uiStateController = flow.SceneObject.AddComponent<UIStateController>();
         hud.player = new CanvasManager.Team { character = battle.player, armyCount = CountLabel(canvas, "Player count", left: true) };
         hud.enemy = new CanvasManager.Team { character = battle.enemy, armyCount = CountLabel(canvas, "Enemy count", left: false) };
-        AddCoins(canvas, content.Ui, enemyGroup, camera);
-        return machine;
+        AddCoins(canvas, ui, enemyGroup, camera);
     }
 
+    /// <summary>A count at the top centre: the player's left of the middle, the enemy's right of it.</summary>
     static TextLabel CountLabel(Canvas canvas, string name, bool left)
     {
         var label = new SceneObject(name, canvas.SceneObject).AddComponent<TextLabel>();
-        var corner = new Vector2(left ? 0 : 1, 1);
-        label.Rect.SetAnchors(corner, corner);
-        label.Rect.Pivot = corner;
-        label.Rect.AnchoredPosition = new Vector2(left ? CornerMargin.X : -CornerMargin.X, -CornerMargin.Y);
+        var topCentre = new Vector2(0.5f, 1);
+        label.Rect.SetAnchors(topCentre, topCentre);
+        label.Rect.Pivot = new Vector2(left ? 1 : 0, 1);
+        label.Rect.AnchoredPosition = new Vector2(left ? -CentreGap : CentreGap, -TopMargin);
         label.Rect.SizeDelta = CountBox;
         label.fontSize = CountSize;
-        label.alignment = left ? TextAlignment.TopLeft : TextAlignment.TopRight;
+        label.color = left ? PlayerTint : EnemyTint;
+        label.alignment = left ? TextAlignment.TopRight : TextAlignment.TopLeft;
         label.takesPointerHits = false;
         return label;
     }

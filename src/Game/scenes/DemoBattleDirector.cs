@@ -7,24 +7,28 @@ using Tessarine.UnitFramework;
 namespace Gameplay;
 
 /// <summary>
-/// Runs the demo battle over and over, standing in for the player's "Battle" button: a moment
-/// after the armies stand on their fields it moves the UI flow into its battle state, and once a
-/// battle has ended (the battle manager lays out the next one) it does so again. Shows each
-/// side's living figures over the picture.
+/// Runs the demo battle over and over: while the armies stand on their fields it shows the
+/// "Battle" button; a click, or the start delay running out, fires the flow's "Battle" trigger,
+/// whose state switches the game states to a battle. Once a battle has ended (the battle manager
+/// lays out the next level and the HUD moves the flow back to the menu) the delay runs again.
+/// Shows each side's living figures over the picture.
 /// </summary>
 public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 {
     public const string OverlayKey = "living";
 
-    /// <summary>The UI flow's trigger that starts a battle.</summary>
-    public const string BattleTrigger = "Battle";
-
     public GameStateController? gameStates;
 
-    public StateMachine? uiFlow;
+    /// <summary>The interface's flow: its menu state waits for the battle trigger.</summary>
+    public StateMachine? flow;
 
-    /// <summary>Game seconds between laying a battle out and starting it.</summary>
+    /// <summary>Hidden while the flow is in its battle state.</summary>
+    public Button? battleButton;
+
+    /// <summary>Game seconds between laying a battle out and starting it unless the button starts it first.</summary>
     public float startDelay = 1f;
+
+    Routine? pendingStart;
 
     [NotConfigured] public List<DemoArmy> armies = [];
 
@@ -34,7 +38,7 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     readonly record struct Fighter(Character Character, HealthAbility Health, int Side);
 
-    /// <summary>The figures laid out by the last battle that are still in the scene.</summary>
+    /// <summary>The figures of the battle laid out last that are still in the scene.</summary>
     public int FighterCount => fighters.Count;
 
     protected override void OnEnabled() => this.EnableUpdates();
@@ -43,21 +47,23 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     protected override void OnFirstFrame()
     {
-        if (!gameStates.IsAlive() || !uiFlow.IsAlive())
+        if (!gameStates.IsAlive() || !flow.IsAlive() || !battleButton.IsAlive())
         {
-            Log.Error($"{Name} has no game states or UI flow to start battles through", this);
+            Log.Error($"{Name} needs game states, a flow and a battle button to start battles through", this);
             return;
         }
+        battleButton.AddClickListener(StartBattle);
         living = new int[armies.Count];
         shown = Enumerable.Repeat(-1, armies.Count).ToArray();
         gameStates.onBattleStart += CollectFighters;
         gameStates.onBattleEnd += StartNextBattleLater;
         CollectFighters();
-        StartRoutine(StartBattleAfterDelay());
+        pendingStart = StartRoutine(StartBattleAfterDelay());
     }
 
     public void OnUpdate()
     {
+        if (battleButton.IsAlive() && flow.IsAlive()) battleButton.SceneObject.SetActive(!flow.IsInState(DemoBattleMenu.BattleState));
         CountLiving();
         if (living.AsSpan().SequenceEqual(shown)) return;
         living.CopyTo(shown, 0);
@@ -78,11 +84,19 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
     IEnumerator StartBattleAfterDelay()
     {
         yield return new WaitSeconds(startDelay);
-        uiFlow!.SetTrigger(BattleTrigger);
+        StartBattle();
     }
 
-    /// <summary>Battle-end handler: the UI moves back to its menu on its own, and the next battle starts after the delay.</summary>
-    void StartNextBattleLater() => StartRoutine(StartBattleAfterDelay());
+    /// <summary>Only from the menu: a trigger fired during a battle would wait and start the next one unasked.</summary>
+    void StartBattle()
+    {
+        if (!flow!.IsInState(DemoBattleMenu.MenuState)) return;
+        StopRoutine(pendingStart);
+        flow.SetTrigger(DemoBattleMenu.BattleTrigger);
+    }
+
+    /// <summary>Battle-end handler: the next battle starts after the delay unless the button starts it first.</summary>
+    void StartNextBattleLater() => pendingStart = StartRoutine(StartBattleAfterDelay());
 
     void CountLiving()
     {

@@ -8,8 +8,9 @@ namespace Gameplay;
 /// <summary>
 /// The demo battle: two army fields facing each other in one of the locations, their squads
 /// dressed by the current game style, with the game's battle systems, war manager, game states,
-/// camera rig and HUD, fighting level after level: the player's army against each level's enemy
-/// army. Made of the content files; if they cannot be used the scene stays empty.
+/// camera rig, a "Battle" button and the HUD, fighting level after level: the player's army
+/// against each level's enemy army. Made of the content files; if they cannot be used the scene
+/// stays empty.
 /// </summary>
 public static class DemoBattleScene
 {
@@ -43,7 +44,8 @@ public static class DemoBattleScene
         var camera = gameStates.cameraUnit.GetComponentInChildren<Camera>()!;
         var director = new SceneObject("Demo battle").AddComponent<DemoBattleDirector>();
         director.gameStates = gameStates;
-        director.uiFlow = BattleHud.Build(content, war, battle, groups[1], camera);
+        (director.flow, director.battleButton) = DemoBattleMenu.Build(content);
+        BattleHud.Build(content.Ui, director.flow, war, battle, groups[1], camera);
         director.startDelay = settings.StartDelay;
         director.armies = armies;
     }

@@ -18,6 +18,7 @@ public sealed class DemoBattleSceneTests : HeadlessTest
     const int FirstEnemyArmySize = 18;
 
     readonly List<string> journal = [];
+    readonly ScriptedInput input = new();
 
     static DemoBattleDirector Director => Runtime.FindFirst<DemoBattleDirector>()!;
 
@@ -27,12 +28,21 @@ public sealed class DemoBattleSceneTests : HeadlessTest
 
     WarManager LoadDemo()
     {
+        Input.Source = input;
         SceneCatalog.RegisterAll();
         Assert.True(Scenes.Load(DemoBattleScene.Name));
         var war = WarManager.Instance!;
         war.Started += _ => journal.Add($"started at {GameTime.Time:0.0}");
         war.Win += (_, winner) => journal.Add($"won by {winner?.Name}");
         return war;
+    }
+
+    void ClickBattle()
+    {
+        input.Press(Director.battleButton!.Rect.ScreenRect.Center);
+        Step(1, Frame);
+        input.Release();
+        Step(1, Frame);
     }
 
     [Fact]
@@ -50,7 +60,7 @@ public sealed class DemoBattleSceneTests : HeadlessTest
     }
 
     [Fact]
-    public void Two_armies_face_each_other_in_view_and_the_war_starts_a_second_after_launch()
+    public void Two_armies_face_each_other_in_view_and_the_war_starts_when_the_battle_button_is_clicked()
     {
         var war = LoadDemo();
         // The level's enemy army is laid out on the first frame and dressed on the second.
@@ -72,18 +82,25 @@ public sealed class DemoBattleSceneTests : HeadlessTest
             Assert.True(seen is { X: > 0.05f and < 0.95f, Y: > 0.05f and < 0.95f, Z: > 0 }, $"{f.Name} at {f.Transform.Position} is out of view ({seen})");
         });
         Assert.False(war.IsWarRunning);
+        Assert.True(Director.battleButton!.SceneObject.ActiveInHierarchy);
 
-        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 60));
-        Assert.Equal(["started at 1.1"], journal);
+        ClickBattle();
+        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 2));
+        Assert.Equal(["started at 0.1"], journal);
+        Assert.Equal(GameState.Battle, GameStateController.Instance!.currentState);
+        Step(1, Frame);
+        Assert.False(Director.battleButton.SceneObject.ActiveInHierarchy);
         Assert.Equal($"Player {ArmySize}   Enemy {FirstEnemyArmySize}", Overlay.GetLine(0));
         Assert.Empty(Errors);
     }
 
     [Fact]
-    public void The_battle_is_fought_to_a_win_the_winners_cheer_and_a_new_battle_is_laid_out_and_started()
+    public void The_battle_starts_by_itself_after_the_delay_is_fought_to_a_win_the_winners_cheer_and_a_new_battle_is_laid_out_and_started()
     {
         var war = LoadDemo();
-        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 60));
+        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 200));
+        var startedAt = float.Parse(journal[0]["started at ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(startedAt, Director.startDelay, Director.startDelay + 0.1f);
 
         Assert.True(StepUntil(() => !war.IsWarRunning, Frame, maxFrames: 6000), "the war never ended");
         var winners = Figures.Where(f => f.GetAbility<HealthAbility>()!.IsAlive).ToList();
@@ -93,8 +110,11 @@ public sealed class DemoBattleSceneTests : HeadlessTest
         var loser = winner == "Player" ? "Enemy" : "Player";
         Assert.Contains($"{loser} 0", Overlay.GetLine(0));
 
-        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 300), "no second battle started");
-        Assert.Equal(["started at 1.1", $"won by {winner}", journal[2]], journal);
+        Assert.True(StepUntil(() => GameStateController.Instance!.currentState == GameState.Menu, Frame, maxFrames: 300), "the flow never went back to the menu");
+        Step(1, Frame);
+        Assert.True(Director.battleButton!.SceneObject.ActiveInHierarchy);
+        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 200), "no second battle started");
+        Assert.Equal([journal[0], $"won by {winner}", journal[2]], journal);
         var levels = Runtime.FindFirst<LevelsManager>()!;
         Assert.Equal(winner == "Player" ? 1 : 0, levels.currentLevel);
         Assert.Equal(levels.levels[levels.currentLevel].squads.Select(s => s.HoldsSquad() ? s : null), EnemyCells.Select(c => c.currentSquad));
@@ -111,7 +131,7 @@ public sealed class DemoBattleSceneTests : HeadlessTest
         var war = LoadDemo();
         var hud = Runtime.FindFirst<CanvasManager>()!;
         var coins = Runtime.FindFirst<MoneyParticlesSystem>()!;
-        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 60));
+        ClickBattle();
         Step(1, Frame);
         Assert.Equal(($"{ArmySize}", $"{FirstEnemyArmySize}"), (hud.player.armyCount!.text, hud.enemy.armyCount!.text));
 
@@ -129,8 +149,6 @@ public sealed class DemoBattleSceneTests : HeadlessTest
     public void The_wheel_zooms_and_a_drag_pans_only_while_the_battle_runs()
     {
         var war = LoadDemo();
-        var input = new ScriptedInput();
-        Input.Source = input;
         Step(1, Frame);
         var camera = Mossgrove.Engine.Camera.Main!.Transform;
         var rig = camera.Parent!;
@@ -140,7 +158,8 @@ public sealed class DemoBattleSceneTests : HeadlessTest
         Step(1, Frame);
         Assert.Equal(before, (camera.Position, rig.Position));
 
-        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 60));
+        ClickBattle();
+        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 2));
         input.Scroll(3);
         Step(1, Frame);
         Assert.True(Vector3.Dot(camera.Position - before.Item1, camera.Forward) > 1f, "the wheel did not zoom in");
