@@ -68,8 +68,19 @@ public static class DrawingBench
         return full with { Settings = full.Settings with { Camera = camera, StartDelay = float.MaxValue } };
     }
 
-    static DemoBattleContent WithSquads(DemoBattleContent content, Func<SideSettings, IReadOnlyList<SquadPlacement>> squads) =>
-        content with { Settings = content.Settings with { Sides = [.. content.Settings.Sides.Select(side => side with { Squads = squads(side) })] } };
+    /// <summary>Both sides start with the squads given; the enemy's are also the one level, which the battle manager lays out.</summary>
+    static DemoBattleContent WithSquads(DemoBattleContent content, Func<SideSettings, IReadOnlyList<SquadPlacement>> squads)
+    {
+        List<SideSettings> sides = [.. content.Settings.Sides.Select(side => side with { Squads = squads(side) })];
+        return content with { Settings = content.Settings with { Sides = sides }, Levels = new LevelTable([LevelOf(sides[1].Squads)], 0) };
+    }
+
+    static LevelInfo LevelOf(IReadOnlyList<SquadPlacement> squads)
+    {
+        var level = DataAsset.Create<LevelInfo>("Bench level");
+        foreach (var squad in squads) level.squads[squad.Row * Cells + squad.Column] = new Squad { itemInfo = squad.Kind, level = squad.Level };
+        return level;
+    }
 
     static DrawFigures Measure(HostWindow window, FramePainter painter, DemoBattleContent content, Action? addToScene = null)
     {

@@ -2,8 +2,17 @@ using Mossgrove.Engine;
 
 namespace Gameplay.Content;
 
-/// <summary>What the demo battle is made of: the character models, the army content, its tuning, the interface's font and sprites, and its flow.</summary>
-public sealed record DemoBattleContent(CharacterModelLibrary Models, ArmyContent Army, DemoBattleSettings Settings, UiContent Ui, StateMachineGraph Flow)
+/// <summary>
+/// What the demo battle is made of: the character models, the army content, its tuning, the
+/// levels, the interface's font and sprites, and its flow.
+/// </summary>
+public sealed record DemoBattleContent(
+    CharacterModelLibrary Models,
+    ArmyContent Army,
+    DemoBattleSettings Settings,
+    LevelTable Levels,
+    UiContent Ui,
+    StateMachineGraph Flow)
 {
     public const string FlowFile = "demo-flow.json";
 
@@ -11,9 +20,14 @@ public sealed record DemoBattleContent(CharacterModelLibrary Models, ArmyContent
     {
         var models = CharacterModelLoader.Load(Path.Combine(contentRoot, ContentFolder.CharactersFolder));
         var army = ArmyContent.Load(contentRoot, models);
-        var settings = DemoBattleSettingsReader.Read(Path.Combine(contentRoot, DemoBattleSettingsReader.FileName), army);
         var ui = Path.Combine(contentRoot, ContentFolder.UiFolder);
-        return new DemoBattleContent(models, army, settings, UiContent.Read(ui), StateMachineGraphReader.Read(Path.Combine(ui, FlowFile)));
+        return new DemoBattleContent(
+            models,
+            army,
+            DemoBattleSettingsReader.Read(Path.Combine(contentRoot, DemoBattleSettingsReader.FileName), army),
+            LevelTableReader.Read(Path.Combine(contentRoot, LevelTableReader.FileName), army.SquadKinds),
+            UiContent.Read(ui),
+            StateMachineGraphReader.Read(Path.Combine(ui, FlowFile)));
     }
 
     /// <summary>The content, or null after logging why it cannot be used: nothing half-loaded is handed out.</summary>

@@ -8,11 +8,11 @@ using Tessarine.UnitFramework;
 namespace Gameplay;
 
 /// <summary>
-/// Runs the demo battle over and over: the armies stand on their fields while the interface shows
-/// its menu. A click on the menu's "Battle" button, or the start delay running out, fires the
-/// flow's "Battle" trigger, whose state switches the game states to a battle. Once the battle has
-/// ended it rebuilds every squad on its cell and fires "Next", back to the menu. Shows each side's
-/// living figures over the picture.
+/// Runs the demo battle over and over while the interface shows its menu: a click on the menu's
+/// "Battle" button, or the start delay running out, fires the flow's "Battle" trigger, whose
+/// state switches the game states to a battle. Once a battle has ended (the battle manager lays
+/// out the next level and the HUD moves the flow back to the menu) the delay runs again. Shows
+/// each side's living figures over the picture.
 /// </summary>
 public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 {
@@ -22,9 +22,6 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     /// <summary>Fired when the start delay runs out, as the menu's button fires it when clicked.</summary>
     public UITriggerParameter? battleTrigger;
-
-    /// <summary>Fired once a battle is over: the flow goes back to its menu.</summary>
-    public UITriggerParameter? nextTrigger;
 
     /// <summary>Game seconds between laying a battle out and starting it unless the button starts it first.</summary>
     public float startDelay = 1f;
@@ -39,7 +36,7 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     readonly record struct Fighter(Character Character, HealthAbility Health, int Side);
 
-    /// <summary>The figures laid out by the last battle that are still in the scene.</summary>
+    /// <summary>The figures of the battle laid out last that are still in the scene.</summary>
     public int FighterCount => fighters.Count;
 
     protected override void OnEnabled() => this.EnableUpdates();
@@ -48,15 +45,15 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     protected override void OnFirstFrame()
     {
-        if (!gameStates.IsAlive() || !battleTrigger.IsAlive() || !nextTrigger.IsAlive())
+        if (!gameStates.IsAlive() || !battleTrigger.IsAlive())
         {
-            Log.Error($"{Name} needs game states and the flow's battle and next triggers to start battles through", this);
+            Log.Error($"{Name} needs game states and the flow's battle trigger to start battles through", this);
             return;
         }
         living = new int[armies.Count];
         shown = Enumerable.Repeat(-1, armies.Count).ToArray();
-        gameStates.onBattleStart += () => StopRoutine(pendingStart);
-        gameStates.onBattleEnd += LayOutNextBattle;
+        gameStates.onBattleStart += OnBattleStart;
+        gameStates.onBattleEnd += StartNextBattleLater;
         CollectFighters();
         pendingStart = StartRoutine(StartBattleAfterDelay());
     }
@@ -69,8 +66,16 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
         Overlay.SetLine(OverlayKey, LivingText());
     }
 
+    /// <summary>The button may have started the battle before the delay ran out; the fields now hold its armies.</summary>
+    void OnBattleStart()
+    {
+        StopRoutine(pendingStart);
+        CollectFighters();
+    }
+
     void CollectFighters()
     {
+        fighters.Clear();
         for (var side = 0; side < armies.Count; side++)
         {
             var index = side;
@@ -84,15 +89,8 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
         battleTrigger!.Trigger();
     }
 
-    /// <summary>Battle-end handler: both armies are rebuilt at full strength and the next battle starts after the delay.</summary>
-    void LayOutNextBattle()
-    {
-        fighters.Clear();
-        foreach (var army in armies) army.RebuildSquads();
-        CollectFighters();
-        nextTrigger!.Trigger();
-        pendingStart = StartRoutine(StartBattleAfterDelay());
-    }
+    /// <summary>Battle-end handler: the next battle starts after the delay unless the button starts it first.</summary>
+    void StartNextBattleLater() => pendingStart = StartRoutine(StartBattleAfterDelay());
 
     void CountLiving()
     {

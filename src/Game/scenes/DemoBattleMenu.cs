@@ -14,7 +14,6 @@ namespace Gameplay;
 public static class DemoBattleMenu
 {
     public const string BattleTrigger = "Battle";
-    public const string NextTrigger = "Next";
     public const string MenuState = "Menu";
     public const string BattleState = "Battle";
 
@@ -22,8 +21,8 @@ public static class DemoBattleMenu
     const float ButtonLift = 28;
     static readonly Vector4 ButtonGreen = new(0.24f, 0.62f, 0.3f, 1f);
 
-    /// <returns>The flow's triggers that the director fires itself.</returns>
-    public static (UITriggerParameter Battle, UITriggerParameter Next) Build(DemoBattleContent content)
+    /// <returns>The interface's controller, whose flow the HUD moves on after each battle, and the flow's battle trigger, which the director fires itself.</returns>
+    public static (UIStateController Controller, UITriggerParameter Battle) Build(DemoBattleContent content)
     {
         Font.Default = content.Ui.Font;
         // Assembled inactive, so the controller prepares its configured panels when it wakes.
@@ -36,7 +35,7 @@ public static class DemoBattleMenu
         controller.states.Add(new State(BattleState, [], [], isAdditive: false, hidePrevious: false));
         canvas.AddComponent<StateMachine>().graph = content.Flow;
         canvas.SetActive(true);
-        return (Trigger(BattleTrigger), Trigger(NextTrigger));
+        return (controller, Trigger(BattleTrigger));
     }
 
     static UIPanel MenuPanel(SceneObject canvas, UiContent ui)

@@ -2,6 +2,7 @@ using System.Numerics;
 using GameWorld.Characters;
 using Gameplay;
 using Gameplay.Content;
+using Mossgrove.Analytics;
 using Mossgrove.Engine;
 using Mossgrove.Game.Tests.Content;
 using Mossgrove.TestKit;
@@ -14,6 +15,8 @@ public sealed class DemoBattleSceneTests : HeadlessTest
 {
     const float Frame = 1 / 30f;
     const int ArmySize = 54;
+    /// <summary>The first level's enemy: two squads of seven swordsmen and one of four archers.</summary>
+    const int FirstEnemyArmySize = 18;
 
     readonly List<string> journal = [];
     readonly ScriptedInput input = new();
@@ -22,13 +25,15 @@ public sealed class DemoBattleSceneTests : HeadlessTest
 
     static List<Character> Figures => Runtime.FindAll<Character>();
 
+    static ArmyCell[] EnemyCells => BattleManager.Instance!.enemy!.GetAbility<ArmyFieldAbility>()!.armyCells;
+
     static Button BattleButton => Runtime.FindFirst<UIPanelButton>(includeInactive: true)!.button!;
 
     WarManager LoadDemo()
     {
         Input.Source = input;
         SceneCatalog.RegisterAll();
-        Assert.True(Scenes.Load(SceneCatalog.StartScene));
+        Assert.True(Scenes.Load(DemoBattleScene.Name));
         var war = WarManager.Instance!;
         war.Started += _ => journal.Add($"started at {GameTime.Time:0.0}");
         war.Win += (_, winner) => journal.Add($"won by {winner?.Name}");
@@ -44,13 +49,28 @@ public sealed class DemoBattleSceneTests : HeadlessTest
     }
 
     [Fact]
+    public void The_game_starts_in_the_loading_scene_which_reports_the_activation_and_hands_over_to_the_battle()
+    {
+        SceneCatalog.RegisterAll();
+        Assert.True(Scenes.Load(SceneCatalog.StartScene));
+        Step(1, Frame);
+
+        Assert.Equal(DemoBattleScene.Name, Scenes.Active!.Name);
+        Assert.NotNull(WarManager.Instance);
+        Assert.NotNull(Runtime.FindFirst<FacebookWrapper>());
+        Assert.Contains(AppEvents.Calls, c => c.EventName == FacebookWrapper.ActivationEvent);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void Two_armies_face_each_other_in_view_and_the_war_starts_when_the_battle_button_is_clicked()
     {
         var war = LoadDemo();
-        Step(1, Frame);
+        // The level's enemy army is laid out on the first frame and dressed on the second.
+        Step(2, Frame);
 
         var figures = Figures;
-        Assert.Equal(2 * ArmySize, figures.Count);
+        Assert.Equal(ArmySize + FirstEnemyArmySize, figures.Count);
         var player = figures.Where(f => f.groups[0].Name == "Player").ToList();
         Assert.Equal(ArmySize, player.Count);
         Assert.All(player, f => Assert.True(f.Transform.Position.X < 0 && f.Transform.Forward.X > 0.99f));
@@ -74,7 +94,7 @@ public sealed class DemoBattleSceneTests : HeadlessTest
         Step(1, Frame);
         Assert.False(BattleButton.SceneObject.ActiveInHierarchy);
         Assert.Equal(DemoBattleMenu.BattleState, UIStateController.Instance!.CurrentState!.name);
-        Assert.Equal($"Player {ArmySize}   Enemy {ArmySize}", Overlay.GetLine(0));
+        Assert.Equal($"Player {ArmySize}   Enemy {FirstEnemyArmySize}", Overlay.GetLine(0));
         Assert.Empty(Errors);
     }
 
@@ -100,10 +120,34 @@ public sealed class DemoBattleSceneTests : HeadlessTest
         Assert.Equal(DemoBattleMenu.MenuState, UIStateController.Instance!.CurrentState!.name);
         Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 200), "no second battle started");
         Assert.Equal([journal[0], $"won by {winner}", journal[2]], journal);
-        Assert.Equal((ArmySize, ArmySize), (war.PlayerCharacterCount, war.BotCharacterCount));
-        Assert.Equal(2 * ArmySize, Director.FighterCount);
+        var levels = Runtime.FindFirst<LevelsManager>()!;
+        Assert.Equal(winner == "Player" ? 1 : 0, levels.currentLevel);
+        Assert.Equal(levels.levels[levels.currentLevel].squads.Select(s => s.HoldsSquad() ? s : null), EnemyCells.Select(c => c.currentSquad));
+        Assert.Equal((ArmySize, Figures.Count - ArmySize), (war.PlayerCharacterCount, war.BotCharacterCount));
+        Assert.Equal(Figures.Count, Director.FighterCount);
         Assert.All(Figures, f => Assert.Equal(CharacterAnimationKinds.RunName, f.GetAbility<AnimatorAbility>()!.CurrentAnimation!.animation.type!.Name));
         Assert.Contains(Logs.Entries, e => e.Message == winner + " won");
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void During_a_battle_the_HUD_counts_both_sides_and_coins_rise_where_enemies_fall()
+    {
+        var war = LoadDemo();
+        var hud = Runtime.FindFirst<CanvasManager>()!;
+        var coins = Runtime.FindFirst<MoneyParticlesSystem>()!;
+        Step(1, Frame);
+        ClickBattle();
+        Step(1, Frame);
+        Assert.Equal(($"{ArmySize}", $"{FirstEnemyArmySize}"), (hud.player.armyCount!.text, hud.enemy.armyCount!.text));
+
+        Assert.True(StepUntil(() => coins.CoinCount > 0, Frame, maxFrames: 3000), "no coin rose");
+        var coin = coins.moneyParent!.SceneObject.GetComponentInChildren<Image>()!;
+        Assert.Equal(BattleHud.CoinSprite, coin.sprite!.Name);
+        var at = coin.Rect.Position;
+        Assert.True(new Rect(0, 0, Screen.Width, Screen.Height).Contains(new Vector2(at.X, at.Y)), $"the coin is off the screen at {at}");
+        Step(5, Frame);
+        Assert.True(coin.Rect.Position.Y > at.Y, "the coin does not rise");
         Assert.Empty(Errors);
     }
 
@@ -142,7 +186,7 @@ public sealed class DemoBattleSceneTests : HeadlessTest
         var war = LoadDemo();
         Step(1, Frame);
         ClickBattle();
-        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 2));
+        Assert.True(war.IsWarRunning);
         var buttons = Runtime.FindAll<GameStyleButton>().ToDictionary(b => b.Name);
         Assert.Equal(["Classic against legion", "Hunters against classic", "Meadow", "Frostpine"], buttons.Keys);
         Assert.Equal([false, true, false, true], buttons.Values.Select(b => b.GetComponent<Button>()!.interactable));
