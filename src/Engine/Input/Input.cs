@@ -40,7 +40,7 @@ public static class Input
 
     public static int TouchCount => touches.Count;
 
-    /// <summary>After the state of a new frame is in place (pointer events on colliders follow it).</summary>
+    /// <summary>After the state of a new frame is in place and widgets had the pointer (pointer events on colliders follow it).</summary>
     internal static event Action? Polled;
 
     public static TouchPoint GetTouch(int index)
@@ -71,6 +71,7 @@ public static class Input
         PointerDown = current.PointerPressed || (current.PointerHeld && !previous.PointerHeld);
         PointerUp = current.PointerReleased || (!current.PointerHeld && previous.PointerHeld);
         CollectTouches();
+        WidgetEvents.Route();
         Polled?.Invoke();
     }
 

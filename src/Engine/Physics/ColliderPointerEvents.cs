@@ -3,7 +3,8 @@ namespace Mossgrove.Engine;
 /// <summary>
 /// Turns the primary pointer into press, drag and release calls on colliders. The press goes to
 /// the object whose collider is under the pointer (a ray from the main camera); drags and the
-/// release go to that same object, wherever the pointer has moved.
+/// release go to that same object, wherever the pointer has moved. A press on a widget is the
+/// interface's alone.
 /// </summary>
 internal static class ColliderPointerEvents
 {
@@ -26,7 +27,7 @@ internal static class ColliderPointerEvents
         if (Input.PointerDown)
         {
             if (pressed is not null) Release();
-            pressed = ObjectUnderPointer();
+            pressed = WidgetEvents.PressLandedOnWidget ? null : ObjectUnderPointer();
             if (pressed is not null) Send(pressed, pressHandlers, press);
         }
         else if (Input.PointerHeld && pressed.IsAlive())

@@ -5,7 +5,7 @@ public sealed class GameStateUI : StateBehaviour
 {
     public GameState gameState;
 
-    public override void OnStateEnter(SceneObject machineObject, int layerIndex)
+    public override void OnStateEnter(StateMachine machine, StateInfo state, int layerIndex)
     {
         var controller = GameStateController.Instance;
         if (controller is null)

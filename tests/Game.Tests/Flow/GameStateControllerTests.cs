@@ -141,19 +141,28 @@ public sealed class GameStateControllerTests : FlowTest
     }
 
     [Fact]
-    public void A_state_node_switches_the_game_state_when_its_state_is_entered()
+    public void A_state_node_switches_the_game_state_when_its_machine_enters_the_state()
     {
         var node = DataAsset.Create<GameStateUI>("PauseNode");
         node.gameState = GameState.Pause;
+        var graph = DataAsset.Create<StateMachineGraph>("flow");
+        graph.AddParameter("Pause", StateParameterKind.Trigger);
+        graph.AddState("Menu");
+        graph.AddState("Paused", node);
+        graph.AddTransition("Menu", "Paused", TransitionCondition.Trigger("Pause"));
+        var machine = new SceneObject("ui").AddComponent<StateMachine>();
+        machine.graph = graph;
+        Step();
 
-        node.OnStateEnter(controller.SceneObject, 0);
+        machine.SetTrigger("Pause");
+        Step();
         Assert.Equal(GameState.Pause, controller.currentState);
         Assert.Equal(0f, GameTime.TimeScale);
 
         Runtime.Destroy(controller.SceneObject);
         Step();
         node.gameState = GameState.Menu;
-        node.OnStateEnter(camera.Rig.SceneObject, 0);
+        node.OnStateEnter(machine, new StateInfo("Paused", StateMachine.NameToHash("Paused")), 0);
         Assert.Single(Logs.OfLevel(LogLevel.Warning));
         Assert.Equal(0f, GameTime.TimeScale);
     }
