@@ -37,8 +37,9 @@ public sealed class InventoryManager : Component
     /// <summary>The carried card, unless it has been destroyed.</summary>
     public SquadInfoUI? CarriedCard => currentSqudUI.IsAlive() ? currentSqudUI : null;
 
-    /// <summary>The player's cells: those of the side that owns the inventory.</summary>
-    public ArmyCell[] PlayerCells => playerInventory.IsAlive() && playerInventory.Unit?.GetAbility<ArmyFieldAbility>() is { } playerField ? playerField.armyCells : [];
+    /// <summary>The cells of the player's field.</summary>
+    public static ArmyCell[] PlayerCells =>
+        BattleManager.Instance?.player is { } player && player.IsAlive() && player.GetAbility<ArmyFieldAbility>() is { } playerField ? playerField.armyCells : [];
 
     /// <summary>A new card for <paramref name="squad"/> at the end of the list.</summary>
     public SquadInfoUI? CreateCard(Squad squad)
@@ -54,7 +55,7 @@ public sealed class InventoryManager : Component
     }
 
     /// <summary>Every cell's merge highlight off.</summary>
-    public void SwitchOffUpgrades()
+    public static void SwitchOffUpgrades()
     {
         foreach (var cell in PlayerCells) cell.upgradeEffect?.SetActive(false);
     }

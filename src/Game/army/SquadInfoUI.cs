@@ -41,13 +41,13 @@ public sealed class SquadInfoUI : Widget, IUIDragBeginHandler, IUIDragHandler, I
         previousId = Transform.GetSiblingIndex();
         Transform.SetParent(container.Transform.Parent?.Parent);
         squadView = squad.CreateSquad(null);
-        FindUpgrades(manager);
+        FindUpgrades();
     }
 
     /// <summary>The carried card follows the pointer, whichever card the drag is reported on.</summary>
     public void OnDrag(PointerEvent pointer) => InventoryManager.Instance?.CarriedCard?.FollowPointer();
 
-    public void OnEndDrag(PointerEvent pointer) => InventoryManager.Instance?.SwitchOffUpgrades();
+    public void OnEndDrag(PointerEvent pointer) => InventoryManager.SwitchOffUpgrades();
 
     /// <summary>The card instead of the preview, over the panel.</summary>
     public void Show()
@@ -91,9 +91,8 @@ public sealed class SquadInfoUI : Widget, IUIDragBeginHandler, IUIDragHandler, I
         Runtime.Destroy(squadView);
         Runtime.Destroy(SceneObject);
         var manager = InventoryManager.Instance;
-        if (manager is null) return;
-        manager.currentSqudUI = null;
-        manager.SwitchOffUpgrades();
+        if (manager is not null) manager.currentSqudUI = null;
+        InventoryManager.SwitchOffUpgrades();
     }
 
     /// <summary>
@@ -118,14 +117,14 @@ public sealed class SquadInfoUI : Widget, IUIDragBeginHandler, IUIDragHandler, I
             dragFromCell = null;
             if (manager is not null) manager.currentSqudUI = null;
         }
-        manager?.SwitchOffUpgrades();
+        InventoryManager.SwitchOffUpgrades();
     }
 
     internal void FollowPointer() => Rect.Position = new Vector3(Input.PointerPosition, 0);
 
-    void FindUpgrades(InventoryManager manager)
+    void FindUpgrades()
     {
-        foreach (var cell in manager.PlayerCells)
+        foreach (var cell in InventoryManager.PlayerCells)
         {
             var held = cell.currentSquad;
             if (!held.HoldsSquad() || held == squad || held.itemInfo != squad!.itemInfo || held.level != squad.level) continue;
