@@ -212,6 +212,12 @@ public abstract class InventoryTest : ArmyTest
         }
     }
 
+    protected static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
+
+    protected static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
+
     public override void Dispose()
     {
         Screen.Width = 1280;
