@@ -181,7 +181,7 @@ public abstract class InventoryTest : ArmyTest
 
     // What the player sees.
 
-    protected List<SquadInfoUI> Cards => List.SceneObject.GetComponentsInChildren<SquadInfoUI>();
+    protected List<SquadInfoUI> Cards => List.SceneObject.GetComponentsInChildren<SquadInfoUI>(includeInactive: true);
 
     protected SquadInfoUI? Carried => Manager.CarriedCard;
 
