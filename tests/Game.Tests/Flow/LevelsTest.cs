@@ -59,7 +59,7 @@ public abstract class LevelsTest : ArmyTest
 
     void AddBattleManager() => Battle = new SceneObject("Battle").AddComponent<BattleManager>();
 
-    protected static List<Character> CharactersOf(ArmyFieldAbility field) => field.SceneObject.GetComponentsInChildren<Character>();
+    protected static List<Character> CharactersOf(Component fieldOrCell) => fieldOrCell.SceneObject.GetComponentsInChildren<Character>();
 
     /// <summary>Starts a battle, wipes out one side and steps until the war's end has been handled.</summary>
     protected void FightAndWin(bool playersWin)
