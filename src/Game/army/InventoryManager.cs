@@ -23,6 +23,9 @@ public sealed class InventoryManager : Component
     /// <summary>The card being carried, or none.</summary>
     [NotConfigured] public SquadInfoUI? currentSqudUI;
 
+    /// <summary>The pictures squad kinds name as their icons, by name.</summary>
+    [NotConfigured] public IReadOnlyDictionary<string, Sprite> icons = new Dictionary<string, Sprite>();
+
     static InventoryManager() => Runtime.Resetting += () => _instance = null;
 
     public static InventoryManager? Instance
@@ -33,6 +36,9 @@ public sealed class InventoryManager : Component
             return _instance;
         }
     }
+
+    /// <summary>The picture of a squad kind's card; none when its icon names no known picture.</summary>
+    public Sprite? IconOf(ItemInfo kind) => icons.GetValueOrDefault(kind.icon);
 
     /// <summary>The carried card, unless it has been destroyed.</summary>
     public SquadInfoUI? CarriedCard => currentSqudUI.IsAlive() ? currentSqudUI : null;

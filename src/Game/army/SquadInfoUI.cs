@@ -30,6 +30,7 @@ public sealed class SquadInfoUI : Widget, IUIDragBeginHandler, IUIDragHandler, I
         this.squad = squad;
         this.container = container;
         if (level.IsAlive()) level.text = squad.level.ToString(CultureInfo.InvariantCulture);
+        if (icon.IsAlive() && squad.itemInfo is { } kind) icon.sprite = InventoryManager.Instance?.IconOf(kind);
     }
 
     public void OnBeginDrag(PointerEvent pointer)

@@ -14,6 +14,7 @@ public sealed class InventoryPanelTests : InventoryTest
         Open([null, null, null, null], first, archers, second, veterans);
         Assert.Equal([first, archers, second, veterans], Cards.Select(c => c.squad));
         Assert.Equal(["0", "1", "0", "2"], Cards.Select(c => c.level!.text));
+        Assert.Equal(["knight", "archer", "knight", "archer"], Cards.Select(c => c.icon!.sprite!.Name));
 
         Panel.SceneObject.SetActive(false);
         Panel.SceneObject.SetActive(true);
@@ -38,7 +39,7 @@ public sealed class InventoryPanelTests : InventoryTest
         Assert.False(Panel.canEdit);
         Assert.Equal(0, Glide.CurrentTarget);
         Drag(Over(Cells[0]), Over(Cells[1]));
-        Assert.Equal("K0 - - - |  | -", Board);
+        Assert.Equal("K0 - - - | A0 | -", Board);
 
         Panel.SceneObject.SetActive(true);
         Assert.Equal(1, Glide.CurrentTarget);

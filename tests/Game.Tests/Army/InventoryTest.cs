@@ -34,7 +34,9 @@ public abstract class InventoryTest : ArmyTest
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.size = new Vector3(60, 1, 60);
         Knight = Kind("Knight", Full, Full);
+        Knight.icon = "knight";
         Archer = Kind("Archer", Centre, Full);
+        Archer.icon = "archer";
         Glide = CameraGlide();
         var gameStates = new SceneObject("Game states").AddComponent<GameStateController>();
         gameStates.cameraUnit = Glide.Unit;
@@ -96,6 +98,7 @@ public abstract class InventoryTest : ArmyTest
         Manager.squadInfo = CardTemplate();
         Manager.squadsContainer = List;
         Manager.inventoryPanel = Panel;
+        Manager.icons = new Dictionary<string, Sprite> { ["knight"] = Sprite.Create("knight", 64, 64), ["archer"] = Sprite.Create("archer", 64, 64) };
     }
 
     static RectTransform Stretched(SceneObject obj)
