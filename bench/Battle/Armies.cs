@@ -18,6 +18,8 @@ internal sealed class Armies
     static readonly string[] ClipNames = ["Idle", "Run", "Attack", "Death"];
 
     readonly List<Character> characters = [];
+    readonly List<Character> redSide = [];
+    readonly List<Character> blueSide = [];
 
     public Armies(int perSide)
     {
@@ -33,13 +35,28 @@ internal sealed class Armies
         BattleSystems.AddTo(Systems);
         var red = DataAsset.Create<CharactersGroup>("Red");
         var blue = DataAsset.Create<CharactersGroup>("Blue");
-        Deploy(perSide, side, -1, red, blue, melee, archer);
-        Deploy(perSide, side, +1, blue, red, melee, archer);
+        Deploy(perSide, side, -1, red, blue, melee, archer, redSide);
+        Deploy(perSide, side, +1, blue, red, melee, archer, blueSide);
     }
 
     public SceneObject Systems { get; }
 
-    public int Standing => characters.Count(c => c.IsLifetimeInitialized);
+    public IReadOnlyList<Character> Characters => characters;
+
+    public int Standing => RedStanding + BlueStanding;
+
+    public int RedStanding => StandingIn(redSide);
+
+    public int BlueStanding => StandingIn(blueSide);
+
+    /// <summary>A plain loop: the battle bench counts between frames and must not allocate.</summary>
+    static int StandingIn(List<Character> side)
+    {
+        var standing = 0;
+        foreach (var character in side)
+            if (character.IsLifetimeInitialized) standing++;
+        return standing;
+    }
 
     /// <summary>Every character leaves its hold at once.</summary>
     public void LetFight()
@@ -66,7 +83,7 @@ internal sealed class Armies
     };
 
     /// <summary>Fills the side's field squad by squad, rows nearest the enemy first.</summary>
-    void Deploy(int count, int side, int towardsEnemy, CharactersGroup group, CharactersGroup enemy, Character melee, Character archer)
+    void Deploy(int count, int side, int towardsEnemy, CharactersGroup group, CharactersGroup enemy, Character melee, Character archer, List<Character> deployed)
     {
         var facing = towardsEnemy < 0 ? Quaternion.Identity : MathX.Euler(0, 180, 0);
         for (var placed = 0; placed < count; placed++)
@@ -82,6 +99,7 @@ internal sealed class Armies
             character.GetComponent<AttackAbility>()!.agressableCharacters.Add(enemy);
             character.HoldBack(Systems);
             characters.Add(character);
+            deployed.Add(character);
         }
     }
 }

@@ -9,38 +9,45 @@ using Mossgrove.Engine;
 namespace Mossgrove.Bench.Battle;
 
 /// <summary>
-/// Whole battles, headless: the frame time of the battle tick and, on the same crowd, the target
-/// search and the crowd avoidance, each by the plain rule beside the grid the game uses.
+/// Whole battles, headless, from the order to fight until a side is gone: the frame time of the
+/// battle tick (median, 99th percentile, worst) beside the same battle on one thread, the bytes
+/// allocated, where the main thread's time goes, and the battle at the host's frame pacing. Then,
+/// on the same crowd mid-battle, the target search and the crowd avoidance by the plain rule
+/// beside the grid the game uses.
 /// </summary>
 public static class BattleBench
 {
     const float Frame = 0.02f;
+    /// <summary>The window drawing at 30 frames a second: 1.67 fixed steps a frame.</summary>
+    const float HostFrame = 1f / 30f;
     const int SearchBatchSize = 16;
     const int AvoidanceBatchSize = 4;
+    const int SplitRows = 8;
 
     /// <summary>Two full 7 x 7 fields of 3 x 3 squads, and a crowd of ten thousand.</summary>
-    static readonly (int PerSide, int WarmFrames, int TickFrames, int SearchFrames)[] Battles =
+    static readonly (int PerSide, int MaxFrames, bool OneThreadReference, int WarmFrames, int SearchFrames)[] Battles =
     [
-        (441, 300, 300, 40),
-        (5000, 350, 60, 15),
+        (441, 6000, true, 300, 40),
+        (5000, 20000, false, 350, 15),
     ];
 
     public static void Run()
     {
-        Console.WriteLine("battle");
-        foreach (var (perSide, warm, ticks, searches) in Battles)
+        Console.WriteLine($"battle ({Environment.ProcessorCount} cores)");
+        foreach (var (perSide, maxFrames, oneThreadReference, warm, searches) in Battles)
         {
             using var log = Log.Capture();
+            var battle = WholeBattle.Play(perSide, Frame, maxFrames);
+            var reference = oneThreadReference ? WholeBattle.Play(perSide, Frame, maxFrames, oneThread: true) : null;
+            var paced = WholeBattle.Play(perSide, HostFrame, maxFrames);
+            ReportBattle(battle, reference, paced);
             StartEngine();
             var armies = new Armies(perSide);
             Runtime.Step(Frame);
             armies.LetFight();
             Runtime.Run(warm, Frame);
-            var tick = FrameFigures.Measure(() => Runtime.Step(Frame), 0, ticks);
             var standing = armies.Standing;
-            var search = MeasureSearches(searches);
-            var avoidance = MeasureAvoidance(searches);
-            Report(2 * perSide, standing, tick, search, avoidance);
+            ReportSearches(standing, MeasureSearches(searches), MeasureAvoidance(searches));
             foreach (var entry in log.Entries.Where(e => e.Level >= LogLevel.Error).Take(5)) Console.WriteLine($"  logged: {entry.Message}");
             Runtime.Reset();
         }
@@ -119,10 +126,26 @@ public static class BattleBench
         return new AvoidanceFigures(Measure.Median(reference), Measure.Median(grid), identical, system.ReceiverCount, system.ObstacleCount);
     }
 
-    static void Report(int characters, int standing, FrameFigures tick, SearchFigures search, AvoidanceFigures avoidance)
+    static void ReportBattle(WholeBattle battle, WholeBattle? reference, WholeBattle paced)
     {
-        Console.WriteLine($"  {characters} characters ({standing} still standing while measured, {Environment.ProcessorCount} cores)");
-        Console.WriteLine($"    battle tick: {tick.MedianMs:F2} ms per frame (median) | allocated per frame: {tick.BytesPerFrame:F0} bytes, {tick.MainThreadBytesPerFrame:F0} on the main thread");
+        Console.WriteLine($"  {battle.Characters} characters, the whole battle: {battle.Frames} frames of {Frame * 1000:F0} ms, {battle.Outcome.Split(':')[0]} red and {battle.Outcome.Split(':')[1]} blue left");
+        Console.WriteLine($"    battle tick: median {battle.Median:F2} ms | p99 {battle.Percentile(0.99):F2} ms | worst {battle.Worst:F2} ms");
+        if (reference is not null)
+            Console.WriteLine(
+                $"    on one thread: median {reference.Median:F2} ms | p99 {reference.Percentile(0.99):F2} ms | worst {reference.Worst:F2} ms" +
+                $" | pool x{reference.Median / battle.Median:F2} faster | same battle: {(reference.Outcome == battle.Outcome ? "yes" : "NO")}");
+        Console.WriteLine(
+            $"    allocated: {battle.BytesPerFrame:F0} B/frame over the battle | main thread, middle half: {battle.SteadyMainThreadBytesPerFrame:F0} B/frame" +
+            $" | {battle.FramesThatAllocated} of {battle.Frames} frames allocated on the main thread");
+        Console.WriteLine("    main thread per frame: " + string.Join(" | ", battle.Split.Take(SplitRows).Select(s => $"{s.System} {s.MsPerFrame:F3} ms")));
+        Console.WriteLine(
+            $"    at the host's pacing ({HostFrame * 1000:F1} ms frames, {(double)paced.FixedSteps / paced.Frames:F2} fixed steps a frame): median {paced.Median:F2} ms" +
+            $" | p99 {paced.Percentile(0.99):F2} ms | worst {paced.Worst:F2} ms | {paced.Frames} frames");
+    }
+
+    static void ReportSearches(int standing, SearchFigures search, AvoidanceFigures avoidance)
+    {
+        Console.WriteLine($"    mid-battle, {standing} standing:");
         Console.WriteLine(
             $"    target search, {search.Attackers} attackers x {search.Targets} targets: grid {search.GridMs:F3} ms | plain rule {search.ReferenceMs:F3} ms | ratio {search.GridMs / search.ReferenceMs:F3} | same targets: {(search.Identical ? "yes" : "NO")}");
         Console.WriteLine(

@@ -26,6 +26,8 @@ internal sealed class DesktopHost(HostOptions options)
             return 1;
         }
         if (options.Seed is { } seed) GameRandom.Seed(seed);
+        // A fixed step repeats a seeded battle only if nothing in it depends on the wall clock.
+        GameWorld.Characters.NavigationSystem.BudgetInRealTime = options.FixedStep is null;
         Mossgrove.Engine.Input.Source = new Input.RaylibInputSource();
         SceneCatalog.RegisterAll();
         if (!Scenes.Load(SceneCatalog.StartScene)) return 1;

@@ -73,7 +73,7 @@ public sealed class StoredFilesTests : HeadlessTest
         else BakedMeshFile.Write(bake.BakedMesh, stream);
         var damaged = new MemoryStream(damage(stream.ToArray()));
 
-        var error = Assert.ThrowsAny<InvalidDataException>(() =>
+        var error = Assert.Throws<AssetFileError>(() =>
         {
             if (kind == "atlas") FloatTextureFile.Read(damaged, "model.atlas");
             else BakedMeshFile.Read(damaged, "model.mesh");

@@ -38,17 +38,18 @@ public static class BakedMeshFile
         Write(mesh, file);
     }
 
-    /// <summary>Reads a mesh; a malformed file gives an <see cref="InvalidDataException"/> naming <paramref name="what"/>.</summary>
+    /// <summary>Reads a mesh; a malformed file gives an <see cref="AssetFileError"/> naming <paramref name="what"/> and the field at fault.</summary>
     public static Mesh Read(Stream input, string what)
     {
         try
         {
             using var reader = new BinaryReader(input, System.Text.Encoding.ASCII, leaveOpen: true);
             var header = CompressedPayload.ReadHeader(reader, Tag, 3, what);
-            var (v, indexCount, flags) = (header[0], header[1], header[2]);
-            if (v is < 0 or > MaxCount || indexCount is < 0 or > MaxCount || indexCount % 3 != 0 || (flags & ~7) != 0)
-                throw new InvalidDataException($"{what}: header (vertices {v}, indices {indexCount}, flags {flags}) is out of range");
-            using var payload = CompressedPayload.ReadPayload(reader, PayloadBytes(v, indexCount, flags), what);
+            var v = CompressedPayload.InRange(header[0], "vertexCount", 0, MaxCount, "the most vertices a stored mesh may have", what);
+            var indexCount = CompressedPayload.InRange(header[1], "indexCount", 0, MaxCount, "the most indices a stored mesh may have", what);
+            if (indexCount % 3 != 0) throw new AssetFileError(what, "indexCount", $"is {indexCount}, not three indices a triangle");
+            var flags = CompressedPayload.InRange(header[2], "flags", 0, NormalsFlag | ColorsFlag | Uv2Flag, "1 normals, 2 colours, 4 uv2", what);
+            using var payload = CompressedPayload.ReadPayload(reader, PayloadBytes(v, indexCount, flags), "vertexCount, indexCount and flags", what);
             var mesh = new Mesh { Name = Path.GetFileNameWithoutExtension(what) };
             mesh.vertices = ReadVectors(payload, v);
             if ((flags & NormalsFlag) != 0) mesh.normals = ReadVectors(payload, v);
@@ -59,7 +60,7 @@ public static class BakedMeshFile
         }
         catch (EndOfStreamException)
         {
-            throw new InvalidDataException($"{what}: file is truncated");
+            throw AssetFileError.Truncated(what);
         }
     }
 
@@ -108,7 +109,7 @@ public static class BakedMeshFile
         {
             result[i] = payload.ReadInt32();
             if ((uint)result[i] >= (uint)vertexCount)
-                throw new InvalidDataException($"{what}: triangle index {result[i]} is outside the {vertexCount} vertices");
+                throw new AssetFileError(what, $"triangles[{i}]", $"is {result[i]}, outside the {vertexCount} vertices");
         }
         return result;
     }

@@ -112,8 +112,10 @@ public static partial class Runtime
         if (hook is null) return;
         foreach (var subscriber in Delegate.EnumerateInvocationList(hook))
         {
+            var started = FrameProfile.Start();
             try { subscriber(); }
             catch (Exception e) { Log.Exception(e, null); }
+            if (started != 0) FrameProfile.Stop(subscriber.Method.DeclaringType ?? typeof(Runtime), started);
         }
     }
 

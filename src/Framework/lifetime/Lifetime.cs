@@ -120,8 +120,9 @@ public sealed class Lifetime : Component
         DelegateTreeBuilder.Build(types, delegateTrees);
     }
 
+    /// <summary>Also called by the framework's other after-first-load hooks that need the registry, whichever hook runs first.</summary>
     [AfterFirstSceneLoad]
-    static void StartAfterFirstSceneLoad()
+    internal static void StartAfterFirstSceneLoad()
     {
         if (!_instance.IsAlive()) IsRunning = true;
     }

@@ -9,7 +9,6 @@ namespace Tessarine.LifetimeManagement;
 public sealed class LifetimeList<T> : LifetimeListBase, IEnumerable<T> where T : class, ILifetime
 {
     readonly List<LifetimeListEnumerator<T>> enumerators = [];
-    readonly Stack<LifetimeListEnumerator<T>> releasedEnumerators = new();
 
     internal LifetimeList() { }
 
@@ -30,19 +29,19 @@ public sealed class LifetimeList<T> : LifetimeListBase, IEnumerable<T> where T :
         return result;
     }
 
-    /// <summary>A walk registered with this list until it is disposed; released walks are reused.</summary>
+    /// <summary>
+    /// A new walk, registered with this list until it is disposed. Walks are not reused: a second
+    /// dispose of a reused one would unregister whoever holds it now.
+    /// </summary>
     public LifetimeListEnumerator<T> GetEnumerator()
     {
-        var enumerator = releasedEnumerators.Count > 0 ? releasedEnumerators.Pop() : new LifetimeListEnumerator<T>(this);
-        enumerator.Reset();
+        var enumerator = new LifetimeListEnumerator<T>(this);
         enumerators.Add(enumerator);
         return enumerator;
     }
 
-    public void DisposeEnumerator(LifetimeListEnumerator<T> enumerator)
-    {
-        if (Helper.RemoveSwapBack(enumerators, enumerator)) releasedEnumerators.Push(enumerator);
-    }
+    /// <summary>Unregisters the walk; disposing it again does nothing.</summary>
+    public void DisposeEnumerator(LifetimeListEnumerator<T> enumerator) => Helper.RemoveSwapBack(enumerators, enumerator);
 
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
 

@@ -131,8 +131,10 @@ public sealed class TimeManager : Component
         for (var i = 0; i < registry.Count; i++)
         {
             var item = registry[i];
+            var started = FrameProfile.Start();
             try { tick(item); }
             catch (Exception e) { Log.Exception(e, item); }
+            FrameProfile.Stop(item.GetType(), started);
         }
     }
 }

@@ -35,6 +35,10 @@ public sealed class ActiveAbilitySystem : LifetimeComponent, ILifetimePerceiver<
         isRunning = true;
         _instance = new SceneObject(nameof(ActiveAbilitySystem)).AddComponent<ActiveAbilitySystem>();
         _instance.SceneObject.KeepAcrossLoads();
+        // Perceive now, not on a first frame of its own: the first scene's abilities have their
+        // first frames before it, and would run unheld for a frame.
+        Lifetime.StartAfterFirstSceneLoad();
+        _instance.Pick();
         Log.Info("Active ability system initialized");
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mossgrove.Engine;
 
 namespace Gameplay.Content;
@@ -38,6 +39,19 @@ internal static class BakedModelChecks
             var column = mesh.uv2[j].Y;
             if (column >= 0 && column < atlas.width && column == MathF.Floor(column)) continue;
             throw new ContentError(meshPath, $"{AtlasColumnAttribute}[{j}]", $"atlas column {column} is not one of the atlas's {atlas.width} columns");
+        }
+    }
+
+    /// <summary>A texel that is not a finite number would put its vertex nowhere: the figure would not be drawn.</summary>
+    public static void CheckAtlas(string atlasPath, FloatTexture atlas)
+    {
+        var texels = atlas.texels;
+        for (var i = 0; i < texels.Length; i++)
+        {
+            if (float.IsFinite(texels[i])) continue;
+            var (texel, channel) = Math.DivRem(i, 4);
+            var (row, column) = Math.DivRem(texel, atlas.width);
+            throw new ContentError(atlasPath, $"texel ({column}, {row}).{"rgba"[channel]}", $"is {texels[i].ToString(CultureInfo.InvariantCulture)}, not a finite number: the vertex would be drawn nowhere");
         }
     }
 

@@ -42,6 +42,7 @@ public static class CharacterModelLoader
         var tintProperty = ReadTint(manifest["tint"]);
         var mesh = ContentFiles.ReadMesh(meshPath);
         var atlas = ContentFiles.ReadFloatTexture(atlasPath);
+        BakedModelChecks.CheckAtlas(atlasPath, atlas);
         var shader = BakedModelChecks.CheckRecord(record, manifest, mesh, atlas);
         BakedModelChecks.CheckMesh(meshPath, mesh, atlas);
         var animations = ReadAnimations(manifest["animations"], folder, kinds, atlas.height);

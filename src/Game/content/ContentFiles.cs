@@ -5,7 +5,7 @@ namespace Gameplay.Content;
 /// <summary>Files that content files name, resolved and read with refusals that name the field at fault.</summary>
 public static class ContentFiles
 {
-    public const string WholeFile = "(file)";
+    public const string WholeFile = AssetFileError.WholeFile;
 
     /// <summary>The file that <paramref name="field"/> names, relative to <paramref name="folder"/>; it must exist.</summary>
     public static string Resolve(ContentNode field, string folder)
@@ -19,7 +19,7 @@ public static class ContentFiles
     /// <summary>The JSON file that <paramref name="field"/> names.</summary>
     public static ContentNode LoadNamed(ContentNode field, string folder) => ContentNode.Load(Resolve(field, folder));
 
-    /// <summary>Reads a binary asset file; a damaged one is refused as a whole.</summary>
+    /// <summary>Reads a binary asset file; a damaged one is refused naming the header field or part at fault.</summary>
     public static T ReadBinary<T>(string path, Func<Stream, string, T> read)
     {
         try
@@ -27,19 +27,20 @@ public static class ContentFiles
             using var stream = File.OpenRead(path);
             return read(stream, path);
         }
-        catch (InvalidDataException e)
+        catch (AssetFileError e)
         {
-            throw new ContentError(path, WholeFile, WithoutPrefix(e.Message, path + ": "));
+            throw new ContentError(path, e.Field, e.Problem);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentError(path, WholeFile, $"cannot be read ({e.Message})");
+            throw Unreadable(path, e);
         }
     }
+
+    /// <summary>A file that exists but cannot be read (no permission, a device error).</summary>
+    public static ContentError Unreadable(string path, Exception e) => new(path, WholeFile, $"cannot be read ({e.Message})");
 
     public static Mesh ReadMesh(string path) => ReadBinary(path, BakedMeshFile.Read);
 
     public static FloatTexture ReadFloatTexture(string path) => ReadBinary(path, FloatTextureFile.Read);
-
-    static string WithoutPrefix(string message, string prefix) => message.StartsWith(prefix, StringComparison.Ordinal) ? message[prefix.Length..] : message;
 }

@@ -39,8 +39,15 @@ public readonly struct ContentNode
 
     public static ContentNode Load(string path)
     {
-        if (!System.IO.File.Exists(path)) throw new ContentError(path, "(file)", "does not exist");
-        return Parse(path, System.IO.File.ReadAllText(path));
+        if (!System.IO.File.Exists(path)) throw new ContentError(path, ContentFiles.WholeFile, "does not exist");
+        try
+        {
+            return Parse(path, System.IO.File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw ContentFiles.Unreadable(path, e);
+        }
     }
 
     public bool Has(string name) => element.ValueKind == JsonValueKind.Object && element.TryGetProperty(name, out _);

@@ -36,7 +36,7 @@ public static class DemoBattleScene
         var gameStates = new SceneObject("Game states").AddComponent<GameStateController>();
         gameStates.cameraUnit = BattleCamera.Build(settings.Camera);
         AddWalkableField(settings);
-        AddLocations(settings);
+        ChoiceButtons.Build(settings.Styles, AddLocations(settings));
         var director = new SceneObject("Demo battle").AddComponent<DemoBattleDirector>();
         director.gameStates = gameStates;
         director.startDelay = settings.StartDelay;
@@ -55,11 +55,12 @@ public static class DemoBattleScene
     static void AddWalkableField(DemoBattleSettings settings) =>
         new SceneObject("Walkable field").AddComponent<NavigationArea>().AddRectangle(System.Numerics.Vector3.Zero, settings.FieldSize);
 
-    /// <summary>Every location is built; only the first is shown.</summary>
-    static void AddLocations(DemoBattleSettings settings)
+    /// <summary>Every location is built under one parent; only the first is shown.</summary>
+    static List<SceneObject> AddLocations(DemoBattleSettings settings)
     {
         var parent = new SceneObject("Locations");
-        for (var i = 0; i < settings.Locations.Count; i++)
-            LocationScenery.Build(settings.Locations[i], settings.FieldSize, parent.Transform).SetActive(i == 0);
+        var locations = settings.Locations.Select(location => LocationScenery.Build(location, settings.FieldSize, parent.Transform)).ToList();
+        for (var i = 1; i < locations.Count; i++) locations[i].SetActive(false);
+        return locations;
     }
 }

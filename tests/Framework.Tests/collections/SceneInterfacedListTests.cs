@@ -29,7 +29,7 @@ public sealed class SceneInterfacedListTests : FrameworkTest
         Fill(3);
         Assert.Equal(expectedSlot, list.RemoveWithIDSwapBack(t[removed].GetInstanceID()));
         Assert.Equal(expectedSlots, Slots());
-        Assert.Equal(-1, removed < 3 ? list.IndexOf(t[removed]) : -1);
+        Assert.Equal(-1, list.IndexOf(t[removed]));
         AssertMapMatchesSlots();
     }
 

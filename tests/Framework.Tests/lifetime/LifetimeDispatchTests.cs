@@ -57,6 +57,7 @@ public sealed class LifetimeDispatchTests : FrameworkTest
         Lifetime.AddPerceiver(Listen<Creature>("creature"));
         Lifetime.AddPerceiver(Listen<Walker>("walker"));
         Lifetime.AddPerceiver(Listen<ILifetime>("any"));
+        Journal.Clear(); // what "any" heard of the framework's systems already live
         Init(New<Runner>("r"));
         Assert.Equal(["walker+r", "creature+r", "any+r"], Journal);
     }
@@ -184,7 +185,6 @@ public sealed class LifetimeDispatchTests : FrameworkTest
     {
         Init(New<Walker>("a"));
         Init(New<Fish>("b"));
-        var live = Lifetime.GetList<Creature>()!.Select(c => c.Label).ToArray();
         Action<Creature> added = c => Journal.Add($"+{c}");
         Action<Creature> removed = c => Journal.Add($"-{c}");
 
@@ -192,7 +192,11 @@ public sealed class LifetimeDispatchTests : FrameworkTest
         Lifetime.RemoveCallbacks(added, removed, forceDisposed: true);
         Init(New<Walker>("c"));
 
-        Assert.Equal([.. live.Select(l => "+" + l), .. live.Select(l => "-" + l)], Journal);
+        // Each live object once on add, then once on remove in the same (list) order; the order of
+        // the two kinds' sub-lists is not prescribed.
+        Assert.Equal(4, Journal.Count);
+        Assert.Equal(["+a", "+b"], Journal.Take(2).Order());
+        Assert.Equal(Journal.Take(2).Select(entry => "-" + entry[1..]), Journal.Skip(2));
     }
 
     [Fact]

@@ -143,21 +143,25 @@ public sealed class LifetimeListTests : FrameworkTest
     }
 
     [Fact]
-    public void Released_enumerators_stop_following_and_are_reused()
+    public void A_disposed_walk_stops_following_and_disposing_it_again_leaves_a_newer_walk_following()
     {
         Init(Make("w:a"));
+        Init(Make("w:b"));
         var walkers = Lifetime.GetList<Walker>()!;
+        var stale = walkers.GetEnumerator();
+        stale.MoveNext();
+        stale.Dispose();
         var walk = walkers.GetEnumerator();
         walk.MoveNext();
-        walk.Dispose();
-        Init(Make("w:b"));
+        stale.Dispose();
 
-        var again = walkers.GetEnumerator();
-        Assert.Same(walk, again);
-        Assert.True(again.MoveNext());
-        Assert.Equal("a", again.Current.Label);
-        again.Reset();
-        Assert.Equal("a b", Labels(Enumerate(again)));
+        Retire(byLabel["a"]); // b moves into the slot both walks have passed
+
+        Assert.True(walk.MoveNext());
+        Assert.Equal("b", walk.Current.Label);
+        Assert.False(stale.MoveNext());
+        walk.Reset();
+        Assert.Equal("b", Labels(Enumerate(walk)));
     }
 
     static IEnumerable<string> Enumerate(IEnumerator<Walker> walk)

@@ -41,7 +41,7 @@ public sealed class ArmyContentTests : HeadlessTest
         Assert.Equal(["swordsman: Legion red swordsman_legion", "archer: Legion red archer_hunter"], legion.setup.Select(s => s.name));
         Assert.All(army.Armies.Items, style => Assert.All(army.Units.Items, unit => Assert.NotNull(style.Find(unit.Type)?.animatorTemplate)));
         var hunters = army.Styles.Get("hunters-against-classic");
-        Assert.Equal(("Hunters green", "Classic gold"), (hunters.playerArmyStyle!.Name, hunters.botArmyStyle!.Name));
+        Assert.Equal(("Hunters green", "Classic purple"), (hunters.playerArmyStyle!.Name, hunters.botArmyStyle!.Name));
     }
 
     static int Filled(Squad squad)
@@ -61,7 +61,7 @@ public sealed class ArmyContentTests : HeadlessTest
         { "units/swordsman.json", j => j["attack"] = "magic", "attack" },
         { "armies/legion-red.json", j => j["setup"]![0]!["model"] = "archer_hunter", "setup[0].model" },
         { "armies/classic-blue.json", j => j["setup"]![1]!["model"] = "archer_legion", "setup[1].model" },
-        { "armies/classic-gold.json", j => j["setup"]!.AsArray().RemoveAt(1), "setup" },
+        { "armies/classic-purple.json", j => j["setup"]!.AsArray().RemoveAt(1), "setup" },
         { "styles/hunters-against-classic.json", j => j["bot"] = "gothic-grey", "bot" },
         { "locations/frostpine.json", j => j["trees"]!["leaves"] = new JsonArray(0.1, 1.5, 0.2), "trees.leaves[1]" },
     };

@@ -18,7 +18,7 @@ public sealed class CharacterModelLoaderTests : HeadlessTest
     {
         var library = CharacterModelLoader.Load(Path.Combine(ContentCopy.Shipped, "characters"));
 
-        Assert.Equal(["swordsman_classic", "swordsman_legion", "archer_classic", "archer_hunter"], library.Models.Select(m => m.Name));
+        Assert.Equal(["swordsman_classic", "swordsman_legion", "archer_classic", "archer_hunter", "spearman_classic", "spearman_legion"], library.Models.Select(m => m.Name));
         var kinds = library.Kinds;
         foreach (var model in library.Models)
         {
@@ -61,8 +61,10 @@ public sealed class CharacterModelLoaderTests : HeadlessTest
         { "mesh without atlas columns", c => RewriteMesh(c, m => m.uv2 = []), Swordsman + "swordsman_classic.mesh", "uv2" },
         { "column outside the atlas", c => RewriteMesh(c, m => m.uv2[5].Y = 4096), Swordsman + "swordsman_classic.mesh", "uv2[5]" },
         { "mesh without colours", c => RewriteMesh(c, m => m.colors = []), Swordsman + "swordsman_classic.mesh", "colors" },
-        { "truncated mesh", c => c.Truncate(Swordsman + "swordsman_classic.mesh", 40), Swordsman + "swordsman_classic.mesh", "(file)" },
+        { "truncated mesh", c => c.Truncate(Swordsman + "swordsman_classic.mesh", 40), Swordsman + "swordsman_classic.mesh", "compressedLength" },
         { "atlas is not an atlas", c => File.Copy(c.PathOf(Swordsman + "swordsman_classic.mesh"), c.PathOf(Swordsman + "swordsman_classic.atlas"), overwrite: true), Swordsman + "swordsman_classic.atlas", "(file)" },
+        { "texel not a number", c => RewriteAtlas(c, a => a.texels[4 * (3 * a.width + 5) + 1] = float.NaN), Swordsman + "swordsman_classic.atlas", "texel (5, 3).g" },
+        { "texel infinite", c => RewriteAtlas(c, a => a.texels[4 * 2 + 2] = float.NegativeInfinity), Swordsman + "swordsman_classic.atlas", "texel (2, 0).b" },
         { "wrong atlas width", c => c.Edit(MaterialRecord, j => j["atlasWidth"] = j["atlasWidth"]!.GetValue<int>() * 2), MaterialRecord, "atlasWidth" },
     };
 
@@ -87,6 +89,14 @@ public sealed class CharacterModelLoaderTests : HeadlessTest
         var mesh = BakedMeshFile.Read(path);
         change(mesh);
         BakedMeshFile.Write(mesh, path);
+    }
+
+    static void RewriteAtlas(ContentCopy content, Action<FloatTexture> change)
+    {
+        var path = content.PathOf(Swordsman + "swordsman_classic.atlas");
+        var atlas = FloatTextureFile.Read(path);
+        change(atlas);
+        FloatTextureFile.Write(atlas, path);
     }
 
     static string RecordedShader() =>

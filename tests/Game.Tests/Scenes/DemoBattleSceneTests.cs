@@ -128,6 +128,43 @@ public sealed class DemoBattleSceneTests : HeadlessTest
     }
 
     [Fact]
+    public void The_style_and_location_buttons_switch_both_armies_looks_and_the_scenery_while_the_war_runs()
+    {
+        var war = LoadDemo();
+        var input = new ScriptedInput();
+        Input.Source = input;
+        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 60));
+        var buttons = Runtime.FindAll<GameStyleButton>().ToDictionary(b => b.Name);
+        Assert.Equal(["Classic against legion", "Hunters against classic", "Meadow", "Frostpine"], buttons.Keys);
+        Assert.Equal([false, true, false, true], buttons.Values.Select(b => b.GetComponent<Button>()!.interactable));
+
+        ClickOn(input, buttons["Hunters against classic"]);
+        ClickOn(input, buttons["Frostpine"]);
+
+        var figures = Figures.Where(f => f.GetAbility<HealthAbility>()!.IsAlive).ToList();
+        Assert.NotEmpty(figures);
+        Assert.All(figures, f => Assert.StartsWith(f.groups[0].Name == "Player" ? "Hunters green " : "Classic purple ", f.GetAbility<AnimatorAbility>()!.Name));
+        var teamColor = ShaderProperty.ToId("_TeamColor");
+        Assert.All(figures, f => Assert.Equal(
+            f.groups[0].Name == "Player" ? new Vector4(0.25f, 0.75f, 0.2f, 1) : new Vector4(0.62f, 0.28f, 0.88f, 1),
+            f.GetAbility<AnimatorAbility>()!.GetComponent<MeshRenderer>()!.Properties.GetVector(teamColor)));
+        var locations = Runtime.FindFirst<LocationSky>()!.Transform.Parent!;
+        Assert.Equal(["Frostpine"], Enumerable.Range(0, locations.ChildCount).Select(locations.GetChild).Where(l => l.SceneObject.ActiveSelf).Select(l => l.Name));
+        Assert.Equal(locations.Find("Frostpine")!.GetComponent<LocationSky>()!.sky, Mossgrove.Engine.Camera.Main!.backgroundColor);
+        Assert.Equal([true, false, true, false], buttons.Values.Select(b => b.GetComponent<Button>()!.interactable));
+        Assert.True(war.IsWarRunning);
+        Assert.Empty(Errors);
+    }
+
+    static void ClickOn(ScriptedInput input, Component button)
+    {
+        input.Press(RectTransform.Of(button.SceneObject).ScreenRect.Center);
+        Step(1, Frame);
+        input.Release();
+        Step(1, Frame);
+    }
+
+    [Fact]
     public void Broken_content_leaves_the_scene_empty_with_one_error_naming_the_file_and_the_field()
     {
         using var content = new ContentCopy();

@@ -9,6 +9,9 @@ namespace Mossgrove.Game.Tests.World;
 
 public class MovementTests : WorldTest
 {
+    /// <summary>Not the default radius of a character, an agent or an obstacle.</summary>
+    const float TunedRadius = 0.35f;
+
     readonly Character walker;
     readonly MoveAbility move;
     readonly AnimatorAbility animator;
@@ -16,7 +19,9 @@ public class MovementTests : WorldTest
     public MovementTests()
     {
         Ground();
-        var template = Blueprint().Build();
+        var blueprint = Blueprint();
+        blueprint.radius = TunedRadius;
+        var template = blueprint.Build();
         template.SceneObject.AddComponent<FakeTargeter>();
         walker = Spawn(template, new Vector3(-5, 0, 0));
         Step();
@@ -46,7 +51,10 @@ public class MovementTests : WorldTest
         IAvoidanceReceiver receiver = move;
 
         Assert.Same(walker.Transform, receiver.Transform);
-        Assert.Equal(walker.Radius, receiver.Radius);
+        // Both sides of the push, and the agent, keep the designer's radius through instantiation.
+        Assert.Equal(TunedRadius, receiver.Radius);
+        Assert.Equal(TunedRadius, walker.GetComponent<AvoidanceObstacle>()!.radius);
+        Assert.Equal(TunedRadius, walker.GetComponent<NavigationAgent>()!.radius);
         Assert.Same(move.IgnoredObstacles, receiver.IgnoredObstacles);
     }
 

@@ -31,16 +31,23 @@ public class NavigationSystemTests : WorldTest
 
     static NavigationAgent AgentOf(FakeTargeter targeter) => targeter.GetComponent<NavigationAgent>()!;
 
-    NavigationSystem ReplaceNavigation(float budgetMs)
+    NavigationSystem ReplaceNavigation(int targetersPerFrame, float budgetMs = AmpleBudgetMs)
     {
         Runtime.Destroy(System<NavigationSystem>());
         Step();
         var host = new SceneObject("Navigation");
         host.SetActive(false);
         var navigation = host.AddComponent<NavigationSystem>();
+        navigation.targetersPerFrame = targetersPerFrame;
         navigation.timeBudgetMs = budgetMs;
         host.SetActive(true);
         return navigation;
+    }
+
+    public override void Dispose()
+    {
+        NavigationSystem.BudgetInRealTime = false;
+        base.Dispose();
     }
 
     [Fact]
@@ -53,15 +60,35 @@ public class NavigationSystemTests : WorldTest
         Assert.Equal(0, System<NavigationSystem>().Iterator);
     }
 
-    [Fact]
-    public void With_no_budget_no_destination_is_ever_set()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_no_budget_no_destination_is_ever_set(bool inRealTime)
     {
-        ReplaceNavigation(0);
+        NavigationSystem.BudgetInRealTime = inRealTime;
+        ReplaceNavigation(targetersPerFrame: 0, budgetMs: 0);
         var targeter = Targeter(Vector3.Zero, new Vector3(0, 0, 10));
 
         Step(5);
 
         Assert.False(AgentOf(targeter).HasDestination);
+    }
+
+    /// <summary>The first targeter takes twice the time budget; only the real-time sweep stops early for it.</summary>
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void A_slow_refresh_cuts_the_sweep_short_only_in_real_time(bool inRealTime, int expectedIterator)
+    {
+        NavigationSystem.BudgetInRealTime = inRealTime;
+        var navigation = ReplaceNavigation(targetersPerFrame: 2, budgetMs: 5);
+        var targeters = Enumerable.Range(0, 3).Select(i => Targeter(new Vector3(i, 0, 0), new Vector3(i, 0, 10))).ToArray();
+        targeters[0].busyMilliseconds = 2 * navigation.timeBudgetMs;
+
+        Step();
+
+        Assert.Equal(expectedIterator, navigation.Iterator);
+        Assert.Equal(targeters.Select((_, i) => i < expectedIterator), targeters.Select(t => AgentOf(t).HasDestination));
     }
 
     [Fact]
@@ -106,21 +133,21 @@ public class NavigationSystemTests : WorldTest
     [Fact]
     public void A_removal_behind_the_sweep_moves_the_last_targeter_forward_and_the_sweep_goes_on()
     {
-        var navigation = ReplaceNavigation(20);
-        var slow = Targeter(Vector3.Zero, new Vector3(0, 0, 10));
+        var navigation = ReplaceNavigation(targetersPerFrame: 1);
+        var first = Targeter(Vector3.Zero, new Vector3(0, 0, 10));
         var second = Targeter(new Vector3(1, 0, 0), new Vector3(1, 0, 10));
         var third = Targeter(new Vector3(2, 0, 0), new Vector3(2, 0, 10));
-        slow.busyMilliseconds = 2 * navigation.timeBudgetMs;
         Step();
         Assert.Equal(1, navigation.Iterator);
         Assert.False(AgentOf(third).HasDestination);
 
-        slow.Unit!.Release();
+        first.Unit!.Release();
         Assert.Equal(1, navigation.Iterator);
         Step();
 
         Assert.Equal(second.destination, AgentOf(second).Destination);
         Assert.False(AgentOf(third).HasDestination);
+        Step();
         Assert.Equal(0, navigation.Iterator);
     }
 }

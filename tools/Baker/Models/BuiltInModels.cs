@@ -7,7 +7,7 @@ public static class BuiltInModels
 {
     public static readonly TintScheme Tint = new("_TeamColor", "color.a");
 
-    static readonly SoldierLook[] Looks = [new KnightLook(), new LegionLook(), new HoodedArcherLook(), new HunterLook()];
+    static readonly SoldierLook[] Looks = [new KnightLook(), new LegionLook(), new HoodedArcherLook(), new HunterLook(), new PhalanxLook(), new HopliteLook()];
 
     public static IReadOnlyList<string> Names => Looks.Select(l => l.ModelName).ToList();
 

@@ -32,6 +32,6 @@ internal sealed class KnightLook : SoldierLook
     public override void Arm(HumanoidRig rig, Material gear)
     {
         rig.Attach(Bone.HandR, "Longsword", Weapons.Longsword(), gear, HumanoidRig.Grip, Rx(90));
-        rig.Attach(Bone.ForearmL, "RoundShield", Weapons.RoundShield(), gear, new Vector3(-0.035f, -0.14f, 0.02f), Rx(SwordsmanClips.GuardSwing) * Ry(-12));
+        rig.Attach(Bone.ForearmL, "RoundShield", Weapons.RoundShield(), gear, new Vector3(-0.035f, -0.14f, 0.02f), Rx(ShieldFighterClips.GuardSwing) * Ry(-12));
     }
 }

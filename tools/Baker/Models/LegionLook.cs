@@ -37,6 +37,6 @@ internal sealed class LegionLook : SoldierLook
     public override void Arm(HumanoidRig rig, Material gear)
     {
         rig.Attach(Bone.HandR, "Gladius", Weapons.Gladius(), gear, HumanoidRig.Grip, Rx(90));
-        rig.Attach(Bone.ForearmL, "Scutum", Weapons.Scutum(), gear, new Vector3(-0.03f, -0.13f, 0.01f), Rx(SwordsmanClips.GuardSwing) * Ry(-10));
+        rig.Attach(Bone.ForearmL, "Scutum", Weapons.Scutum(), gear, new Vector3(-0.03f, -0.13f, 0.01f), Rx(ShieldFighterClips.GuardSwing) * Ry(-10));
     }
 }

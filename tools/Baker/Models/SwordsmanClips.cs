@@ -4,41 +4,23 @@ using Mossgrove.Engine;
 namespace Mossgrove.Baker.Models;
 
 /// <summary>A sword in the right hand, a shield on the left forearm, held up in guard.</summary>
-internal sealed class SwordsmanClips : FighterClips
+internal sealed class SwordsmanClips : ShieldFighterClips
 {
     public const string AttackName = "SwordAttack";
 
-    /// <summary>How far the shield arm swings forward in guard, so the shield can be hung facing forward there.</summary>
-    public const float GuardSwing = 28 + 75;
-
-
-    protected override bool HasBow => false;
-
     public override string AttackClip => AttackName;
 
-    protected override (ArmAngles Left, ArmAngles Right) Ready => (Guard, new ArmAngles(18, 14, 40));
+    protected override ArmAngles WeaponReady => new(18, 14, 40);
 
-    static readonly ArmAngles Guard = new(28, 14, 75);
-
-    protected override void ReadyArms(PoseWriter pose, float breath)
-    {
-        HoldArm(pose, Bone.UpperArmR, Bone.ForearmR, Ready.Right, breath);
-        HoldArm(pose, Bone.UpperArmL, Bone.ForearmL, Guard, breath);
-    }
-
-    protected override void RunArms(PoseWriter pose, float swing)
-    {
+    protected override void RunWeaponArm(PoseWriter pose, float swing) =>
         pose.Limb(Bone.UpperArmR, 10 - 28 * swing, 16).Elbow(Bone.ForearmR, 55 + 10 * swing);
-        pose.Limb(Bone.UpperArmL, 22 + 10 * swing, 16).Elbow(Bone.ForearmL, 75);
-    }
 
-    protected override void CheerArms(PoseWriter pose, float pump)
+    protected override void CheerWeaponArm(PoseWriter pose, float pump)
     {
         var swing = 150 + 20 * pump;
         var elbow = 35 - 30 * pump;
         pose.Limb(Bone.UpperArmR, swing, 25).Elbow(Bone.ForearmR, elbow);
         pose.Lean(Bone.HandR, swing + elbow - 95);
-        pose.Limb(Bone.UpperArmL, 40 + 30 * pump, 55 + 20 * pump).Elbow(Bone.ForearmL, 70);
     }
 
     /// <summary>Wind up over the right shoulder, chop down across, recover to guard.</summary>

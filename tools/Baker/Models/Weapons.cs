@@ -59,6 +59,17 @@ internal static class Weapons
         return mesh.ToMesh("Scutum", skinned: false);
     }
 
+    /// <summary>A spear gripped near its balance: a long shaft along +y to a steel leaf head, a short butt behind the fist.</summary>
+    public static Mesh Spear(float length, Vector4 shaft, Vector4 head)
+    {
+        var mesh = new LowPolyMesh();
+        mesh.Box(new Vector3(0, -0.33f, 0), new Vector3(0.03f, 0.04f, 0.03f), head, None);
+        mesh.Sleeve(Matrix4x4.Identity, 4, shaft, new Ring(-0.32f, 0.02f, 0.02f, None), new Ring(length - 0.16f, 0.018f, 0.018f, None));
+        mesh.Loft(Matrix4x4.Identity, 4, head,
+            new Ring(length - 0.18f, 0.022f, 0.022f, None), new Ring(length - 0.13f, 0.045f, 0.012f, None), new Ring(length, 0, 0, None));
+        return mesh.ToMesh("Spear", skinned: false);
+    }
+
     /// <summary>A tall self bow whose tips bend back toward the string.</summary>
     public static readonly BowShape LongbowShape = new(0.40f, 0f);
 

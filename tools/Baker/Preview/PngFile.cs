@@ -4,33 +4,37 @@ using System.Text;
 
 namespace Mossgrove.Baker.Preview;
 
-/// <summary>Writes 8-bit RGB pictures as PNG files.</summary>
+/// <summary>Writes 8-bit RGB or RGBA pictures as PNG files.</summary>
 internal static class PngFile
 {
     static readonly uint[] CrcTable = MakeCrcTable();
 
-    public static void Write(string path, int width, int height, byte[] rgb)
+    public static void Write(string path, int width, int height, byte[] rgb) => File.WriteAllBytes(path, Encode(width, height, rgb, channels: 3));
+
+    /// <summary>The PNG bytes of a picture stored row by row from the top, <paramref name="channels"/> bytes a pixel (3 RGB, 4 RGBA).</summary>
+    public static byte[] Encode(int width, int height, byte[] pixels, int channels)
     {
-        using var file = File.Create(path);
+        var file = new MemoryStream();
         file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = 8;
-        header[9] = 2;
+        header[9] = channels == 4 ? (byte)6 : (byte)2;
         Chunk(file, "IHDR", header);
-        Chunk(file, "IDAT", Compress(width, height, rgb));
+        Chunk(file, "IDAT", Compress(width * channels, height, pixels));
         Chunk(file, "IEND", []);
+        return file.ToArray();
     }
 
-    static byte[] Compress(int width, int height, byte[] rgb)
+    static byte[] Compress(int rowBytes, int height, byte[] pixels)
     {
         var packed = new MemoryStream();
         using (var zlib = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true))
             for (var y = 0; y < height; y++)
             {
                 zlib.WriteByte(0);
-                zlib.Write(rgb, y * width * 3, width * 3);
+                zlib.Write(pixels, y * rowBytes, rowBytes);
             }
         return packed.ToArray();
     }

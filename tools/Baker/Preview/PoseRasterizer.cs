@@ -15,9 +15,10 @@ internal sealed class PoseRasterizer(int width, int height)
     readonly float[] depth = Enumerable.Repeat(float.MaxValue, width * height).ToArray();
 
     /// <summary>Draws a mesh pose with its cell's top-left at (<paramref name="left"/>, <paramref name="top"/>).</summary>
-    public void Draw(Vector3[] positions, Vector4[] colors, int[] triangles, Vector4 tint, ViewDirection view, int left, int top, int cell)
+    /// <param name="span">How many model units the cell's width shows.</param>
+    public void Draw(Vector3[] positions, Vector4[] colors, int[] triangles, Vector4 tint, ViewDirection view, int left, int top, int cell, float span = 1.9f)
     {
-        var scale = cell / 1.9f;
+        var scale = cell / span;
         for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
             var (a, b, c) = (positions[triangles[t]], positions[triangles[t + 1]], positions[triangles[t + 2]]);
@@ -30,6 +31,9 @@ internal sealed class PoseRasterizer(int width, int height)
             Fill(view.Project(a, scale, left, top, cell), view.Project(b, scale, left, top, cell), view.Project(c, scale, left, top, cell), shade);
         }
     }
+
+    /// <summary>Whether anything was drawn at pixel <paramref name="index"/> (row by row from the top).</summary>
+    public bool Covered(int index) => depth[index] < float.MaxValue;
 
     void Fill(Vector3 a, Vector3 b, Vector3 c, Vector3 color)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mossgrove.Engine;
 
 namespace Mossgrove.Baker.Preview;
 
@@ -38,19 +39,20 @@ public static class PreviewSheets
             var poses = (int)MathF.Round((slice.endFrame - slice.startFrame) * model.Atlas.height);
             for (var column = 0; column < Columns; column++)
             {
-                var pose = PoseRow(model, first + column * poses / Columns);
+                var pose = PoseRow(model.Atlas, model.Mesh.VertexCount, first + column * poses / Columns);
                 canvas.Draw(pose, model.Mesh.colors, model.Mesh.triangles, SideTint, view, column * Cell, row * Cell, Cell);
             }
         }
         PngFile.Write(path, width, height, canvas.Rgb);
     }
 
-    static Vector3[] PoseRow(BakedModel model, int row)
+    /// <summary>The model-space vertex positions of one atlas row: one pose.</summary>
+    internal static Vector3[] PoseRow(FloatTexture atlas, int vertexCount, int row)
     {
-        var pose = new Vector3[model.Mesh.VertexCount];
+        var pose = new Vector3[vertexCount];
         for (var j = 0; j < pose.Length; j++)
         {
-            var texel = model.Atlas.GetPixel(j, row);
+            var texel = atlas.GetPixel(j, row);
             pose[j] = new Vector3(texel.X, texel.Y, texel.Z);
         }
         return pose;

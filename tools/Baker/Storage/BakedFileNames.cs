@@ -11,5 +11,6 @@ public static class BakedFileNames
     public static string Mesh(string model) => model + ".mesh";
     public static string Material(string model) => model + ".material.json";
     public static string Manifest(string model) => model + ".model.json";
+    public static string Portrait(string model) => model + ".portrait.png";
     public static string Animation(string clip) => AnimationsFolder + "/" + clip + ".json";
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Mossgrove.Baker.Preview;
 using Mossgrove.Engine;
 
 namespace Mossgrove.Baker;
@@ -20,6 +21,7 @@ public static class BakedModelWriter
             [folder + BakedFileNames.Mesh(manifest.name)] = Binary(s => BakedMeshFile.Write(bake.BakedMesh, s)),
             [folder + BakedFileNames.Material(manifest.name)] = MaterialJson(bake, manifest.name),
             [folder + BakedFileNames.Manifest(manifest.name)] = ManifestJson(manifest),
+            [folder + BakedFileNames.Portrait(manifest.name)] = Portrait.Png(bake),
         };
         foreach (var animation in bake.Animations)
             files[folder + BakedFileNames.Animation(animation.name)] = AnimationJson(animation);

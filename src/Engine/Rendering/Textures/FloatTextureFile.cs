@@ -24,25 +24,25 @@ public static class FloatTextureFile
         Write(texture, file);
     }
 
-    /// <summary>Reads a texture; a malformed file gives an <see cref="InvalidDataException"/> naming <paramref name="what"/>.</summary>
+    /// <summary>Reads a texture; a malformed file gives an <see cref="AssetFileError"/> naming <paramref name="what"/> and the field at fault.</summary>
     public static FloatTexture Read(Stream input, string what)
     {
         try
         {
             using var reader = new BinaryReader(input, System.Text.Encoding.ASCII, leaveOpen: true);
             var header = CompressedPayload.ReadHeader(reader, Tag, 3, what);
-            var (width, height, channels) = (header[0], header[1], header[2]);
-            if (width is <= 0 or > MaxSide || height is <= 0 or > MaxSide)
-                throw new InvalidDataException($"{what}: size {width} x {height} is out of range");
-            if (channels != Channels) throw new InvalidDataException($"{what}: channel count {channels} is not {Channels}");
+            var width = CompressedPayload.InRange(header[0], "width", 1, MaxSide, "the longest side a stored texture may have", what);
+            var height = CompressedPayload.InRange(header[1], "height", 1, MaxSide, "the longest side a stored texture may have", what);
+            CompressedPayload.InRange(header[2], "channels", Channels, Channels, "texels are red, green, blue and alpha", what);
+            var floats = (long)width * height * Channels;
+            using var payload = CompressedPayload.ReadPayload(reader, floats * sizeof(float), "width and height", what);
             var texture = new FloatTexture(width, height);
-            using var payload = CompressedPayload.ReadPayload(reader, (long)texture.texels.Length * sizeof(float), what);
             for (var i = 0; i < texture.texels.Length; i++) texture.texels[i] = payload.ReadSingle();
             return texture;
         }
         catch (EndOfStreamException)
         {
-            throw new InvalidDataException($"{what}: file is truncated");
+            throw AssetFileError.Truncated(what);
         }
     }
 

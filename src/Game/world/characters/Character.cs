@@ -16,6 +16,7 @@ public sealed class Character : Unit<Character>, ISceneObject
     /// <summary>The groups this character belongs to; read by the systems when it is initialized.</summary>
     public List<CharactersGroup> groups = [];
     public UnitType? unitType;
+    [Configured] float radius = DefaultRadius;
 
     public Vector3 Position { get; set; }
 
@@ -25,7 +26,12 @@ public sealed class Character : Unit<Character>, ISceneObject
     /// <summary>The transform's rotation when the character registered.</summary>
     public Quaternion Rotation { get; set; } = Quaternion.Identity;
 
-    public float Radius { get; set; } = DefaultRadius;
+    /// <summary>Body radius, a designer's value: instances keep the template's.</summary>
+    public float Radius
+    {
+        get => radius;
+        set => radius = value;
+    }
 
     /// <summary>Lets the character walk and fight: movement activated, agent on, attack no longer held.</summary>
     public void LetFight(EngineObject holder)

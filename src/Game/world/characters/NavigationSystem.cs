@@ -7,13 +7,24 @@ namespace GameWorld.Characters;
 
 /// <summary>
 /// Points navigation agents at the destinations their abilities name. Each frame continues the
-/// circular sweep where the last one stopped, within a small time budget.
+/// circular sweep where the last one stopped, within a small budget: a count of targeters, so a
+/// seeded battle repeats bit for bit however loaded the machine is, or, for free-running play,
+/// a slice of real time.
 /// </summary>
 public sealed class NavigationSystem : LifetimeComponent, IUpdatable, ILifetimePerceiver<INavigationTargeter>
 {
     const float TicksPerMillisecond = 10000f;
 
+    /// <summary>
+    /// When true every sweep is bounded by <see cref="timeBudgetMs"/> of real time instead of
+    /// <see cref="targetersPerFrame"/>. Only a host that paces the game by the wall clock turns
+    /// it on; with it two runs of one seed may refresh different targeters on a given frame.
+    /// </summary>
+    public static bool BudgetInRealTime { get; set; }
+
     public float timeBudgetMs = 0.5f;
+    /// <summary>About as many as the time budget refreshes in a crowd of ten thousand on a desktop machine.</summary>
+    public int targetersPerFrame = 2048;
     float timeBudgetTicks;
     readonly SceneInterfacedList<INavigationTargeter> targeters = new();
     readonly List<NavigationAgent?> agents = [];
@@ -61,8 +72,9 @@ public sealed class NavigationSystem : LifetimeComponent, IUpdatable, ILifetimeP
 
     public void OnUpdate()
     {
+        var inRealTime = BudgetInRealTime;
         stopwatch.Restart();
-        while (timeBudgetTicks > stopwatch.Elapsed.Ticks)
+        for (var refreshed = 0; inRealTime ? timeBudgetTicks > stopwatch.Elapsed.Ticks : refreshed < targetersPerFrame; refreshed++)
         {
             if (iterator >= targeters.Count)
             {

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using GameWorld.Characters;
+using Mossgrove.Engine;
+
+namespace Mossgrove.Bench.Battle;
+
+/// <summary>
+/// One seeded battle played from the order to fight until a side is gone: approach, melee,
+/// arrows and deaths all timed, frame by frame, with the bytes each frame allocates and where
+/// the main thread's time went.
+/// </summary>
+internal sealed class WholeBattle
+{
+    const int Seed = 1;
+
+    public required int Characters { get; init; }
+    public required double[] FrameMs { get; init; }
+    /// <summary>Per frame, bytes allocated on the main thread.</summary>
+    public required long[] MainThreadBytes { get; init; }
+    public required long TotalBytes { get; init; }
+    public required int FixedSteps { get; init; }
+    public required (string System, double MsPerFrame)[] Split { get; init; }
+    /// <summary>Who is left and where, bit for bit: two plays of one battle compare equal only if they went the same way.</summary>
+    public required string Outcome { get; init; }
+
+    public int Frames => FrameMs.Length;
+
+    /// <summary>Plays a battle of <paramref name="perSide"/> a side in frames of <paramref name="frameSeconds"/>.</summary>
+    public static WholeBattle Play(int perSide, float frameSeconds, int maxFrames, bool oneThread = false)
+    {
+        Runtime.Reset();
+        JobScheduler.RunOnCallingThread = oneThread;
+        GameRandom.Seed(Seed);
+        Scenes.Register("Battle", () => { });
+        Scenes.Load("Battle");
+        var armies = new Armies(perSide);
+        Runtime.Step(frameSeconds);
+        armies.LetFight();
+        var times = new List<double>(maxFrames);
+        var mainBytes = new List<long>(maxFrames);
+        var fixedSteps = 0;
+        void CountFixedStep() => fixedSteps++;
+        Runtime.FixedStepDone += CountFixedStep;
+        GC.Collect();
+        FrameProfile.Clear();
+        FrameProfile.Enabled = true;
+        var totalBefore = GC.GetTotalAllocatedBytes(precise: true);
+        while (armies.RedStanding > 0 && armies.BlueStanding > 0 && times.Count < maxFrames)
+        {
+            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            Runtime.Step(frameSeconds);
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            mainBytes.Add(GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+        }
+        var totalBytes = GC.GetTotalAllocatedBytes(precise: true) - totalBefore;
+        FrameProfile.Enabled = false;
+        Runtime.FixedStepDone -= CountFixedStep;
+        var battle = new WholeBattle
+        {
+            Characters = 2 * perSide,
+            FrameMs = [.. times],
+            MainThreadBytes = [.. mainBytes],
+            TotalBytes = totalBytes,
+            FixedSteps = fixedSteps,
+            Split = SplitPerFrame(times.Count),
+            Outcome = OutcomeOf(armies),
+        };
+        JobScheduler.RunOnCallingThread = false;
+        Runtime.Reset();
+        return battle;
+    }
+
+    public double Median => Percentile(0.5);
+
+    public double Percentile(double share)
+    {
+        var sorted = FrameMs.Order().ToArray();
+        return sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
+    }
+
+    public double Worst => FrameMs.Max();
+
+    public double BytesPerFrame => (double)TotalBytes / Frames;
+
+    /// <summary>Main-thread bytes per frame over the middle half of the battle, when the armies are locked in melee and arrows fly.</summary>
+    public double SteadyMainThreadBytesPerFrame => MainThreadBytes.Skip(Frames / 4).Take(Frames / 2).Average();
+
+    public int FramesThatAllocated => MainThreadBytes.Count(b => b > 0);
+
+    static (string, double)[] SplitPerFrame(int frames)
+    {
+        var perMs = Stopwatch.Frequency / 1000.0;
+        return FrameProfile.Ticks
+            .OrderByDescending(entry => entry.Value)
+            .Select(entry => (entry.Key.Name, entry.Value / perMs / frames))
+            .ToArray();
+    }
+
+    static string OutcomeOf(Armies armies) =>
+        $"{armies.RedStanding}:{armies.BlueStanding}:" + string.Join(";", armies.Characters
+            .Where(c => c.IsLifetimeInitialized)
+            .Select(c => $"{BitConverter.SingleToInt32Bits(c.Position.X):x8}{BitConverter.SingleToInt32Bits(c.Position.Z):x8}"));
+}
