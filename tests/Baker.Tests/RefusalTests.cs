@@ -83,6 +83,27 @@ public sealed class RefusalTests : HeadlessTest
         Assert.Equal(["Wave"], baker.clips.Select(c => c.Name));
     }
 
+    [Theory]
+    [InlineData("instantiated")]
+    [InlineData("activated later")]
+    public void A_configured_baker_keeps_its_folder_and_clips_once_it_is_in_play(string how)
+    {
+        var (a, b) = (TestModel.SlidingClip("A", 1f), TestModel.SlidingClip("B", 1f));
+        var model = new SceneObject("Model");
+        model.SetActive(false);
+        model.AddComponent<ClipPlayer>().states = [a, b];
+        var baker = model.AddComponent<AnimationClipTextureBaker>();
+        Assert.Equal([a, b], baker.clips);
+        baker.assetsPath = "elsewhere";
+        baker.clips = [b];
+
+        if (how == "instantiated") baker = Runtime.Instantiate(baker);
+        baker.SceneObject.SetActive(true);
+
+        Assert.Equal("elsewhere", baker.assetsPath);
+        Assert.Equal([b], baker.clips);
+    }
+
     [Fact]
     public void An_unknown_model_on_the_command_line_writes_nothing()
     {

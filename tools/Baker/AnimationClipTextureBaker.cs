@@ -23,7 +23,8 @@ public partial class AnimationClipTextureBaker : Component
     /// <summary><see cref="assetsPath"/> with its separators made right for this system.</summary>
     public string AssetsFolder => assetsPath.Replace('\\', Path.DirectorySeparatorChar).Replace('/', Path.DirectorySeparatorChar);
 
-    protected override void OnCreated() => Reset();
+    // Only a first add: a copy or a later activation keeps what was configured.
+    protected override void OnAdded() => Reset();
 
     /// <summary>Back to defaults: the default folder, and the clips of the model's clip player or animator.</summary>
     public void Reset()

@@ -47,6 +47,11 @@ public abstract class Component : EngineObject
         CreationSequence = sequence;
     }
 
+    /// <summary>
+    /// Once, when the component is added to an object, active or not, template or not; copies made
+    /// by instantiating are not added and do not get it. The place for a designer's defaults.
+    /// </summary>
+    protected internal virtual void OnAdded() { }
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnEnabled() { }
     protected internal virtual void OnDisabled() { }

@@ -69,6 +69,8 @@ public sealed class SceneObject : EngineObject
         if (type == typeof(Transform) || !typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"Cannot add a {type.Name} as a component", nameof(type));
         var component = AttachNew(type);
+        try { component.OnAdded(); }
+        catch (Exception e) { Log.Exception(e, component); }
         if (!IsTemplate && ActiveInHierarchy) Runtime.Wake(component);
         return component;
     }

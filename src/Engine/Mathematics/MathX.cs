@@ -10,6 +10,12 @@ public static class MathX
 
     public static float Clamp01(float t) => Math.Clamp(t, 0f, 1f);
 
+    /// <summary>
+    /// Clamps for bounds that come from configuration: never throws, and with crossed bounds a
+    /// value below the lower one gets the lower one, any other the upper one.
+    /// </summary>
+    public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
     public static float InverseLerp(float a, float b, float value) => a == b ? 0f : Clamp01((value - a) / (b - a));

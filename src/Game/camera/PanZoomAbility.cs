@@ -41,9 +41,9 @@ public sealed class PanZoomAbility : Ability<CameraUnit>, IPassiveAbility
         if (Input.TouchCount == 0) isZooming = false;
         var position = t.Position;
         t.Position = new Vector3(
-            Math.Clamp(position.X, minimum.X, maximum.X),
+            MathX.Clamp(position.X, minimum.X, maximum.X),
             RigHeight,
-            Math.Clamp(position.Z, minimum.Z, maximum.Z));
+            MathX.Clamp(position.Z, minimum.Z, maximum.Z));
         Zoom(Input.GetAxis(Input.ScrollWheelAxis));
     }
 
@@ -52,7 +52,7 @@ public sealed class PanZoomAbility : Ability<CameraUnit>, IPassiveAbility
     {
         var camera = Camera.Main;
         if (camera is null) return;
-        var step = Math.Clamp(v, -zoomOutMax, zoomOutMax) * zoomSpeed * GameTime.DeltaTime;
+        var step = MathX.Clamp(v, -zoomOutMax, zoomOutMax) * zoomSpeed * GameTime.DeltaTime;
         camera.Transform.Position += camera.Transform.Forward * step;
     }
 

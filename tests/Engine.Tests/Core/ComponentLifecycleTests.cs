@@ -48,6 +48,29 @@ public sealed class ComponentLifecycleTests : HeadlessTest
         Assert.Equal(["p:fixed", "p:frame", "p:after"], Take());
     }
 
+    sealed class AddCounter : Component
+    {
+        [NotConfigured] public int adds;
+
+        protected internal override void OnAdded() => adds++;
+    }
+
+    [Fact]
+    public void The_added_callback_runs_at_the_add_itself_and_never_for_copies()
+    {
+        var inactive = new SceneObject("inactive");
+        inactive.SetActive(false);
+        var onInactive = inactive.AddComponent<AddCounter>();
+        var onTemplate = SceneObject.CreateTemplate("template").AddComponent<AddCounter>();
+        Assert.Equal((1, 1), (onInactive.adds, onTemplate.adds));
+
+        inactive.SetActive(true);
+        var copy = Runtime.Instantiate(onTemplate);
+        Step();
+
+        Assert.Equal((1, 1, 0), (onInactive.adds, onTemplate.adds, copy.adds));
+    }
+
     [Fact]
     public void Component_added_during_a_frame_gets_its_first_frame_in_the_next_one()
     {

@@ -110,6 +110,21 @@ public sealed class PanZoomAbilityTests : CameraRigTest
         Assert.DoesNotContain(Logs.Entries, e => e.Message.StartsWith("touch"));
     }
 
+    [Fact]
+    public void A_rig_configured_with_crossed_bounds_is_held_at_the_lower_ones_and_the_pass_goes_on()
+    {
+        PanZoom.minimum = CameraRig.Maximum;
+        PanZoom.maximum = CameraRig.Minimum;
+        PanZoom.zoomOutMax = -8;
+        Pointer.Scroll(5);
+
+        Runtime.Run(3, Frame);
+
+        Assert.Empty(Errors);
+        Assert.Equal(new Vector3(CameraRig.Maximum.X, PanZoomAbility.RigHeight, CameraRig.Maximum.Z), Rig.Position);
+        Assert.True(float.IsFinite(MainCamera.Transform.LocalPosition.Z));
+    }
+
     static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using GameWorld.Characters;
 using GameWorld.NPCs;
 using Mossgrove.Engine;
@@ -178,20 +179,30 @@ public class AgressiveSystemTests : WorldTest
     }
 
     [Fact]
-    public void A_thirty_third_group_is_refused_instead_of_aliasing_the_first()
+    public void A_thirty_third_group_is_refused_once_instead_of_aliasing_the_first()
     {
         var groups = Enumerable.Range(0, AgressiveSystem.MaxGroups + 1).Select(i => Group($"Group{i}")).ToArray();
         var crowd = Spawn(template, new Vector3(0, 0, 1), groups[0]);
         crowd.groups.AddRange(groups[1..AgressiveSystem.MaxGroups]);
         Step();
-        var attacker = Standing(Vector3.Zero, null, groups[^1]);
+        // A squad of the refused group, each member also attacking it.
+        var squad = Enumerable.Range(0, 3).Select(i => Standing(new Vector3(i, 0, -2), groups[^1], groups[^1])).ToArray();
 
         Step(3);
 
         Assert.Equal(AgressiveSystem.MaxGroups, Targets.GroupCount);
         Assert.Equal(-1, Targets.IndexOfGroup(groups[^1]));
-        Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Group32") && e.Context == groups[^1]);
-        Assert.Null(TargetOf(attacker));
+        var refusal = Assert.Single(Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Group32"));
+        Assert.Same(groups[^1], refusal.Context);
+        Assert.All(squad, member => Assert.Null(TargetOf(member)));
+    }
+
+    [Fact]
+    public void Outside_callers_cannot_start_a_search_on_the_system_s_one_grid()
+    {
+        // A search left running would have that grid rebuilt under it at the system's next tick.
+        var schedule = typeof(AgressiveSystem).GetMethod(nameof(AgressiveSystem.ScheduleSearch), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!;
+        Assert.False(schedule.IsPublic);
     }
 
     [Fact]

@@ -10,12 +10,16 @@ namespace Mossgrove.Game.Tests.World;
 /// </summary>
 public abstract class DuelTest : WorldTest
 {
+    /// <summary>The fighter's tuned speed: not an agent's default, so a speed put back is told from one never tuned.</summary>
+    protected const float FighterSpeed = 2.5f;
+
     protected DuelTest(CharacterBlueprint.AttackKind attack, float attackRange, Vector3 dummyAt, float groundSize)
     {
         Ground(groundSize);
         Runtime.Destroy(System<NavigationSystem>());
         var blueprint = Blueprint(attack);
         blueprint.attackRange = attackRange;
+        blueprint.speed = FighterSpeed;
         Fighter = Spawn(blueprint.Build(), Vector3.Zero);
         Dummy = Spawn(Blueprint().Build(), dummyAt);
         Step();

@@ -43,11 +43,10 @@ public class MeleeAttackTests : DuelTest
     [Fact]
     public void The_wind_up_slows_the_agent_to_a_tenth_and_shows_the_attack()
     {
-        var speed = agent.speed;
         melee.AgroTarget = Dummy;
         Step();
 
-        Assert.Equal(speed * AttackAbility.AttackSlowdown, agent.speed, 5);
+        Assert.Equal(FighterSpeed * AttackAbility.AttackSlowdown, agent.speed, 5);
         var shown = Fighter.GetAbility<AnimatorAbility>()!.CurrentAnimation!;
         Assert.Same(Attack, shown.animation);
         Assert.Equal(AttackAbility.AttackPriority, shown.priority);
@@ -85,7 +84,6 @@ public class MeleeAttackTests : DuelTest
     [Fact]
     public void A_target_out_of_reach_after_the_recovery_ends_the_attack_and_restores_speed()
     {
-        var speed = agent.speed;
         melee.AgroTarget = Dummy;
         Step();
         StepFor(melee.preAttackDelay);
@@ -94,7 +92,7 @@ public class MeleeAttackTests : DuelTest
         StepFor(melee.postAttackDelay);
 
         Assert.Equal(State.None, melee.State);
-        Assert.Equal(speed, agent.speed);
+        Assert.Equal(FighterSpeed, agent.speed);
         Assert.NotSame(Attack, Fighter.GetAbility<AnimatorAbility>()!.CurrentAnimation!.animation);
     }
 
@@ -115,7 +113,6 @@ public class MeleeAttackTests : DuelTest
     [Fact]
     public void Losing_the_target_mid_attack_restores_speed_and_animation_but_keeps_the_state()
     {
-        var speed = agent.speed;
         melee.AgroTarget = Dummy;
         Step();
 
@@ -123,7 +120,7 @@ public class MeleeAttackTests : DuelTest
         Step(2);
 
         Assert.Equal(State.PreAttack, melee.State);
-        Assert.Equal(speed, agent.speed);
+        Assert.Equal(FighterSpeed, agent.speed);
         Assert.False(melee.HasNavigationTarget);
         Assert.NotSame(Attack, Fighter.GetAbility<AnimatorAbility>()!.CurrentAnimation!.animation);
     }
@@ -131,7 +128,6 @@ public class MeleeAttackTests : DuelTest
     [Fact]
     public void Holding_the_attack_back_mid_wind_up_freezes_it_as_it_is()
     {
-        var speed = agent.speed;
         melee.AgroTarget = Dummy;
         Step();
 
@@ -139,7 +135,7 @@ public class MeleeAttackTests : DuelTest
         StepFor(1f);
 
         Assert.Equal(State.PreAttack, melee.State);
-        Assert.Equal(speed * AttackAbility.AttackSlowdown, agent.speed, 5);
+        Assert.Equal(FighterSpeed * AttackAbility.AttackSlowdown, agent.speed, 5);
         Assert.Equal(100f, DummyHealth);
         Assert.False(melee.HasNavigationTarget);
     }

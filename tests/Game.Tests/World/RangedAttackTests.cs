@@ -44,11 +44,16 @@ public class RangedAttackTests : DuelTest
     }
 
     [Fact]
-    public void The_aim_leads_a_moving_target_over_the_flight()
+    public void The_aim_leads_a_moving_target_over_the_flight_and_a_unit_up()
     {
+        // Half a second of flight, so the lift of one unit is told from a lift scaled by the flight time.
+        Dummy.Transform.Position = new Vector3(0, 0, 15);
+        Step(2);
+
         var arrow = Shoot(new Vector3(3, 0, 0));
 
-        var expected = Dummy.Position + new Vector3(3, 1, 0) * arrow.animationDuration;
+        Assert.Equal(0.5f, arrow.animationDuration, 4);
+        var expected = Dummy.Position + Vector3.UnitY + new Vector3(3, 0, 0) * arrow.animationDuration;
         Assert.InRange(Vector3.Distance(expected, arrow.targetPosition), 0f, 0.3f + 1e-4f);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameWorld.NPCs;
+using Mossgrove.Engine;
 using Mossgrove.TestKit;
 using Xunit;
 using static GameWorld.NPCs.AgressiveSystem;
@@ -71,28 +72,45 @@ public class TargetGridTests : HeadlessTest
             for (var round = 0; round < 60; round++)
             {
                 var crowd = RandomCrowd(random, slots, spread, onGrid, inLine, oddPositions);
-                grid.Reserve(crowd.Targets.Length);
-                grid.Build(crowd.Targets, crowd.Positions, crowd.Existing);
-                for (var i = 0; i < 100; i++)
+                var attackers = Enumerable.Range(0, 100).Select(_ => new NPCData
                 {
-                    var attacker = new NPCData
-                    {
-                        needsTarget = random.Next(10) != 0,
-                        characterIndex = random.Next(40) == 0 ? -1 : random.Next(slots),
-                        groupsMask = random.Next(1, 1 << crowd.Groups),
-                    };
-                    var expected = TargetSearch.FindNearest(attacker, crowd.Targets, crowd.Positions, crowd.Existing);
-                    var found = crowd.Targets.Length > 0 && TargetSearch.TryGetOrigin(attacker, crowd.Positions, out var origin)
-                        ? grid.FindNearest(origin, attacker.groupsMask)
-                        : TargetSearch.None;
-                    Assert.Equal(expected, found);
-                }
+                    needsTarget = random.Next(10) != 0,
+                    characterIndex = random.Next(40) == 0 ? -1 : random.Next(slots),
+                    groupsMask = random.Next(1, 1 << crowd.Groups),
+                }).ToArray();
+
+                var found = Search(grid, crowd, attackers);
+
+                for (var i = 0; i < attackers.Length; i++)
+                    Assert.Equal(TargetSearch.FindNearest(attackers[i], crowd.Targets, crowd.Positions, crowd.Existing), found[i]);
             }
         }
         finally
         {
             grid.Dispose();
         }
+    }
+
+    /// <summary>The game's own jobs over the crowd: the grid is built, then each attacker searches it.</summary>
+    static int[] Search(TargetGrid grid, Crowd crowd, NPCData[] attackers)
+    {
+        using var targets = NativeArray<CharacterData>.CopyOf(crowd.Targets, Allocation.Persistent);
+        using var positions = NativeArray<Vector3>.CopyOf(crowd.Positions, Allocation.Persistent);
+        using var existing = NativeArray<bool>.CopyOf(crowd.Existing, Allocation.Persistent);
+        using var npcs = NativeArray<NPCData>.CopyOf(attackers, Allocation.Persistent);
+        using var results = new NativeArray<int>(attackers.Length, Allocation.Persistent);
+        grid.Reserve(targets.Length);
+        var built = new BuildTargetGridJob { grid = grid, characterDatas = targets, positions = positions, existingCharacters = existing }.Schedule(1, 1);
+        new FindAgressiveJob
+        {
+            agressiveTargets = results,
+            npcDatas = npcs,
+            characterDatas = targets,
+            positions = positions,
+            existingCharacters = existing,
+            grid = grid,
+        }.Schedule(attackers.Length, 16, built).Complete();
+        return results.AsSpan().ToArray();
     }
 
     [Fact]

@@ -28,6 +28,8 @@ public sealed partial class AgressiveSystem : TickedSystem, ILifetimePerceiver<C
     JobHandle jobHandle;
     bool isScheduled;
     TargetGrid grid;
+    /// <summary>Instance IDs of the groups refused for want of a bit, each reported once.</summary>
+    readonly HashSet<int> refusedGroups = [];
 
     public int GroupCount => charactersGroups.Length;
 
@@ -162,7 +164,8 @@ public sealed partial class AgressiveSystem : TickedSystem, ILifetimePerceiver<C
     {
         if (charactersGroups.Length == MaxGroups)
         {
-            Log.Error($"Cannot tell more than {MaxGroups} character groups apart: {group.Name} is left out of target acquisition", group);
+            if (refusedGroups.Add(group.GetInstanceID()))
+                Log.Error($"Cannot tell more than {MaxGroups} character groups apart: {group.Name} is left out of target acquisition", group);
             return -1;
         }
         charactersGroups.Add(new CharactersGroupID(group));
@@ -204,9 +207,10 @@ public sealed partial class AgressiveSystem : TickedSystem, ILifetimePerceiver<C
     /// <summary>
     /// Runs the search over the current tables into <paramref name="results"/> (one entry per
     /// attacker), reading the given per-slot positions and existence flags; a search in flight is
-    /// applied first. The caller owns all three arrays.
+    /// applied first. The caller owns all three arrays and must complete the search before the
+    /// system ticks again, which rebuilds the one grid: so only the game and its bench may call it.
     /// </summary>
-    public JobHandle ScheduleSearch(NativeArray<int> results, NativeArray<Vector3> positions, NativeArray<bool> existing, out FindAgressiveJob search)
+    internal JobHandle ScheduleSearch(NativeArray<int> results, NativeArray<Vector3> positions, NativeArray<bool> existing, out FindAgressiveJob search)
     {
         CompleteJob();
         grid.Reserve(characterDatas.Length);
