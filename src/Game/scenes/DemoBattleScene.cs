@@ -7,9 +7,10 @@ namespace Gameplay;
 
 /// <summary>
 /// The demo battle: two army fields facing each other in one of the locations, their squads
-/// dressed by the current game style, with the game's battle systems, war manager, game states
-/// and camera rig, fighting battle after battle. Made of the content files; if they cannot be
-/// used the scene stays empty.
+/// dressed by the current game style, with the game's battle systems, war manager, game states,
+/// camera rig, a "Battle" button and the HUD, fighting level after level: the player's army
+/// against each level's enemy army. Made of the content files; if they cannot be used the scene
+/// stays empty.
 /// </summary>
 public static class DemoBattleScene
 {
@@ -25,7 +26,7 @@ public static class DemoBattleScene
 
     public static void Build(DemoBattleContent content)
     {
-        var (models, _, settings, _) = content;
+        var (models, settings, levels) = (content.Models, content.Settings, content.Levels);
         BattleSystems.AddTo(new SceneObject("Battle systems"));
         var groups = settings.Sides.Select(side => DataAsset.Create<CharactersGroup>(side.Name)).ToList();
         var war = new SceneObject("War").AddComponent<WarManager>();
@@ -37,11 +38,28 @@ public static class DemoBattleScene
         gameStates.cameraUnit = BattleCamera.Build(settings.Camera);
         AddWalkableField(settings);
         ChoiceButtons.Build(settings.Styles, AddLocations(settings));
+        List<DemoArmy> armies = [.. settings.Sides.Select((side, i) =>
+            new DemoArmy(side.Name, ArmyFieldLayout.Build(side, settings.ArmyField, groups[i], groups[(i + 1) % groups.Count], isPlayer: i == 0)))];
+        var battle = AddLevels(levels, armies);
+        var camera = gameStates.cameraUnit.GetComponentInChildren<Camera>()!;
         var director = new SceneObject("Demo battle").AddComponent<DemoBattleDirector>();
         director.gameStates = gameStates;
+        (director.flow, director.battleButton) = DemoBattleMenu.Build(content);
+        BattleHud.Build(content.Ui, director.flow, war, battle, groups[1], camera);
         director.startDelay = settings.StartDelay;
-        director.armies = [.. settings.Sides.Select((side, i) =>
-            new DemoArmy(side.Name, ArmyFieldLayout.Build(side, settings.ArmyField, groups[i], groups[(i + 1) % groups.Count], isPlayer: i == 0)))];
+        director.armies = armies;
+    }
+
+    /// <summary>The level table, and the battle manager that lays its levels out on the second side's field.</summary>
+    static BattleManager AddLevels(LevelTable table, IReadOnlyList<DemoArmy> armies)
+    {
+        var levels = new SceneObject("Levels").AddComponent<LevelsManager>();
+        levels.levels = [.. table.Levels];
+        levels.currentLevel = table.CurrentLevel;
+        var battle = new SceneObject("Battle").AddComponent<BattleManager>();
+        battle.player = armies[0].Field.GetComponent<TeamCharacter>();
+        battle.enemy = armies[1].Field.GetComponent<TeamCharacter>();
+        return battle;
     }
 
     static void AddStyles(CharactersGroup players, GameStyle startingStyle)
