@@ -8,8 +8,9 @@ namespace Gameplay;
 
 /// <summary>
 /// Runs the demo battle over and over: while the armies stand on their fields it shows the
-/// "Battle" button; a click, or the start delay running out, fires the flow's "Battle" trigger,
-/// whose state switches the game states to a battle. Once a battle has ended (the battle manager
+/// "Battle" button and the inventory; a click, or the start delay running out, fires the flow's
+/// "Battle" trigger, whose state switches the game states to a battle. Once the player picks up a
+/// squad the delay no longer starts battles: the player builds the army and starts with the button. Once a battle has ended (the battle manager
 /// lays out the next level and the HUD moves the flow back to the menu) the delay runs again.
 /// Shows each side's living figures over the picture.
 /// </summary>
@@ -25,8 +26,13 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
     /// <summary>Hidden while the flow is in its battle state.</summary>
     public Button? battleButton;
 
+    /// <summary>Shown, like the button, while the flow is not in its battle state.</summary>
+    public InventoryPanel? inventoryPanel;
+
     /// <summary>Game seconds between laying a battle out and starting it unless the button starts it first.</summary>
     public float startDelay = 1f;
+
+    bool playerBuildsArmy;
 
     Routine? pendingStart;
 
@@ -63,7 +69,8 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     public void OnUpdate()
     {
-        if (battleButton.IsAlive() && flow.IsAlive()) battleButton.SceneObject.SetActive(!flow.IsInState(DemoBattleMenu.BattleState));
+        if (flow.IsAlive()) ShowMenu(!flow.IsInState(DemoBattleMenu.BattleState));
+        playerBuildsArmy |= InventoryManager.Instance?.CarriedCard is not null;
         CountLiving();
         if (living.AsSpan().SequenceEqual(shown)) return;
         living.CopyTo(shown, 0);
@@ -81,10 +88,16 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
         }
     }
 
+    void ShowMenu(bool shown)
+    {
+        if (battleButton.IsAlive()) battleButton.SceneObject.SetActive(shown);
+        if (inventoryPanel.IsAlive()) inventoryPanel.SceneObject.SetActive(shown);
+    }
+
     IEnumerator StartBattleAfterDelay()
     {
         yield return new WaitSeconds(startDelay);
-        StartBattle();
+        if (!playerBuildsArmy) StartBattle();
     }
 
     /// <summary>Only from the menu: a trigger fired during a battle would wait and start the next one unasked.</summary>

@@ -41,11 +41,14 @@ public static class DemoBattleScene
         List<DemoArmy> armies = [.. settings.Sides.Select((side, i) =>
             new DemoArmy(side.Name, ArmyFieldLayout.Build(side, settings.ArmyField, groups[i], groups[(i + 1) % groups.Count], isPlayer: i == 0)))];
         var battle = AddLevels(levels, armies);
+        var inventory = armies[0].Field.GetComponent<TeamCharacter>()!.AddAbility<InventoryAbility>();
+        inventory.allArmy.AddRange(content.Inventory);
         var camera = gameStates.cameraUnit.GetComponentInChildren<Camera>()!;
         var director = new SceneObject("Demo battle").AddComponent<DemoBattleDirector>();
         director.gameStates = gameStates;
         (director.flow, director.battleButton) = DemoBattleMenu.Build(content);
         BattleHud.Build(content.Ui, director.flow, war, battle, groups[1], camera);
+        director.inventoryPanel = InventoryScreen.Build(inventory, content.Ui);
         director.startDelay = settings.StartDelay;
         director.armies = armies;
     }
