@@ -4,7 +4,7 @@ namespace Gameplay.Content;
 
 /// <summary>
 /// What the demo battle is made of: the character models, the army content, its tuning, the
-/// levels, the interface's font and sprites, and its flow.
+/// levels, the interface's font and sprites, its flow and the player's starting inventory.
 /// </summary>
 public sealed record DemoBattleContent(
     CharacterModelLibrary Models,
@@ -12,7 +12,8 @@ public sealed record DemoBattleContent(
     DemoBattleSettings Settings,
     LevelTable Levels,
     UiContent Ui,
-    StateMachineGraph Flow)
+    StateMachineGraph Flow,
+    List<Squad> Inventory)
 {
     public const string FlowFile = "demo-flow.json";
 
@@ -27,7 +28,8 @@ public sealed record DemoBattleContent(
             DemoBattleSettingsReader.Read(Path.Combine(contentRoot, DemoBattleSettingsReader.FileName), army),
             LevelTableReader.Read(Path.Combine(contentRoot, LevelTableReader.FileName), army.SquadKinds),
             UiContent.Read(ui),
-            StateMachineGraphReader.Read(Path.Combine(ui, FlowFile)));
+            StateMachineGraphReader.Read(Path.Combine(ui, FlowFile)),
+            StartingInventoryReader.Read(Path.Combine(contentRoot, StartingInventoryReader.FileName), army.SquadKinds));
     }
 
     /// <summary>The content, or null after logging why it cannot be used: nothing half-loaded is handed out.</summary>

@@ -41,10 +41,13 @@ public static class DemoBattleScene
         List<DemoArmy> armies = [.. settings.Sides.Select((side, i) =>
             new DemoArmy(side.Name, ArmyFieldLayout.Build(side, settings.ArmyField, groups[i], groups[(i + 1) % groups.Count], isPlayer: i == 0)))];
         var battle = AddLevels(levels, armies);
+        var inventory = armies[0].Field.GetComponent<TeamCharacter>()!.AddAbility<InventoryAbility>();
+        inventory.allArmy.AddRange(content.Inventory);
         var camera = gameStates.cameraUnit.GetComponentInChildren<Camera>()!;
         var director = new SceneObject("Demo battle").AddComponent<DemoBattleDirector>();
         director.gameStates = gameStates;
-        (var interfaceController, director.battleTrigger) = DemoBattleMenu.Build(content);
+        var inventoryPanel = InventoryScreen.Build(inventory, content.Ui);
+        (var interfaceController, director.battleTrigger) = DemoBattleMenu.Build(content, inventoryPanel.SceneObject);
         BattleHud.Build(content.Ui, interfaceController, war, battle, groups[1], camera);
         director.startDelay = settings.StartDelay;
         director.armies = armies;
