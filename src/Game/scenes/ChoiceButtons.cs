@@ -4,15 +4,15 @@ using Mossgrove.Engine;
 namespace Gameplay;
 
 /// <summary>
-/// A row of buttons along the bottom of the screen, one per game style and one per location,
+/// A row of buttons along the top right of the screen, clear of the battle button below and the counts at the top left, one per game style and one per location,
 /// each labelled with its choice's name; the current choices' buttons are greyed out.
 /// </summary>
 public static class ChoiceButtons
 {
-    static readonly Vector2 ButtonSize = new(230, 40);
+    static readonly Vector2 ButtonSize = new(190, 36);
     const float Spacing = 10;
     const float Margin = 14;
-    const float FontSize = 20;
+    const float FontSize = 18;
     static readonly Vector4 StyleColor = new(0.22f, 0.30f, 0.52f, 0.92f);
     static readonly Vector4 LocationColor = new(0.24f, 0.42f, 0.26f, 0.92f);
 
@@ -22,9 +22,9 @@ public static class ChoiceButtons
         var row = new SceneObject("Choice row", canvas.SceneObject).AddComponent<LayoutList>();
         row.direction = LayoutDirection.Horizontal;
         row.spacing = new Vector2(Spacing, 0);
-        row.Rect.SetAnchors(Vector2.Zero, Vector2.Zero);
-        row.Rect.Pivot = Vector2.Zero;
-        row.Rect.AnchoredPosition = new Vector2(Margin, Margin);
+        row.Rect.SetAnchors(Vector2.One, Vector2.One);
+        row.Rect.Pivot = Vector2.One;
+        row.Rect.AnchoredPosition = new Vector2(-Margin, -Margin);
         var count = styles.Count + locations.Count;
         row.Rect.SizeDelta = new Vector2(count * ButtonSize.X + (count - 1) * Spacing, ButtonSize.Y);
         foreach (var style in styles) AddButton(row.SceneObject, style.Name, StyleColor).gameStyle = style;
