@@ -18,8 +18,7 @@ public static class BattleHud
     const float CountSize = 44f;
     const float CoinSize = 36f;
     const float CentreGap = 36f;
-    /// <summary>Below the row of style and location buttons along the top.</summary>
-    const float TopMargin = 62f;
+    const float TopMargin = 16f;
     static readonly Vector2 CountBox = new(200, 60);
     static readonly Vector4 PlayerTint = new(0.78f, 0.88f, 1f, 1f);
     static readonly Vector4 EnemyTint = new(1f, 0.8f, 0.76f, 1f);

@@ -14,9 +14,9 @@ public static class SceneCatalog
     /// <summary>The scenes made of content already read, so a host can refuse broken content before it opens a window.</summary>
     public static void RegisterAll(DemoBattleContent content) => Register(() => DemoBattleScene.Build(content));
 
-    static void Register(Action buildDemoBattle)
+    static void Register(Action buildDemo)
     {
         Scenes.Register(StartupScene.Name, () => StartupScene.Build(DemoBattleScene.Name));
-        Scenes.Register(DemoBattleScene.Name, buildDemoBattle);
+        Scenes.Register(DemoBattleScene.Name, buildDemo);
     }
 }

@@ -186,7 +186,7 @@ public sealed class DemoBattleSceneTests : HeadlessTest
         var war = LoadDemo();
         Step(1, Frame);
         ClickBattle();
-        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 2));
+        Assert.True(war.IsWarRunning);
         var buttons = Runtime.FindAll<GameStyleButton>().ToDictionary(b => b.Name);
         Assert.Equal(["Classic against legion", "Hunters against classic", "Meadow", "Frostpine"], buttons.Keys);
         Assert.Equal([false, true, false, true], buttons.Values.Select(b => b.GetComponent<Button>()!.interactable));
