@@ -46,9 +46,8 @@ public static class DemoBattleScene
         var camera = gameStates.cameraUnit.GetComponentInChildren<Camera>()!;
         var director = new SceneObject("Demo battle").AddComponent<DemoBattleDirector>();
         director.gameStates = gameStates;
-        (director.flow, director.battleButton) = DemoBattleMenu.Build(content);
-        BattleHud.Build(content.Ui, director.flow, war, battle, groups[1], camera);
-        director.inventoryPanel = InventoryScreen.Build(inventory, content.Ui);
+        (var interfaceController, director.battleTrigger) = DemoBattleMenu.Build(content, inventory);
+        BattleHud.Build(content.Ui, interfaceController, war, battle, groups[1], camera);
         director.startDelay = settings.StartDelay;
         director.armies = armies;
     }

@@ -25,6 +25,8 @@ public sealed class DemoInventoryTests : HeadlessTest
 
     static List<SquadInfoUI> Cards => Manager.squadsContainer!.SceneObject.GetComponentsInChildren<SquadInfoUI>();
 
+    static Vector2 CardOf(string squad) => Cards.First(c => Describe(c.squad) == squad).Rect.ScreenRect.Center;
+
     static string Describe(Squad? squad) => squad.HoldsSquad() ? $"{squad.itemInfo!.Name} {squad.level}" : "";
 
     /// <summary>Empty player cells the camera shows clear of every widget, nearest the screen's middle first.</summary>
@@ -60,15 +62,15 @@ public sealed class DemoInventoryTests : HeadlessTest
         var glide = Mossgrove.Engine.Camera.Main!.Transform.Parent!.SceneObject.GetComponent<TargetLerpAbility>()!;
         Assert.True(StepUntil(() => glide.Progress >= 1, Frame, maxFrames: 60));
         Assert.Equal(1, glide.CurrentTarget);
-        Assert.Equal(["Archers 1", "Swordsmen 1", "Archers 0", "Archers 0", "Swordsmen 0", "Swordsmen 0"], Cards.Select(c => Describe(c.squad)));
+        Assert.Equal(["Swordsmen 1", "Archers 1", "Swordsmen 0", "Swordsmen 0", "Archers 0", "Archers 0"], Cards.Select(c => Describe(c.squad)));
         Assert.All(Cards, c => Assert.Equal(c.squad!.itemInfo!.icon, c.icon!.sprite!.Name));
         var (first, second) = (OpenCells()[0], OpenCells()[1]);
 
-        Drag(Cards[0].Rect.ScreenRect.Center, Over(first));
-        Drag(Cards[1].Rect.ScreenRect.Center, Over(second));
+        Drag(CardOf("Archers 1"), Over(first));
+        Drag(CardOf("Archers 0"), Over(second));
         Assert.Equal(["Archers 1", "Archers 0"], new[] { first, second }.Select(c => Describe(c.currentSquad)));
 
-        input.Press(Cards.First(c => Describe(c.squad) == "Archers 0").Rect.ScreenRect.Center);
+        input.Press(CardOf("Archers 0"));
         Step(1, Frame);
         input.MovePointer(Over(second));
         Step(1, Frame);
@@ -82,8 +84,8 @@ public sealed class DemoInventoryTests : HeadlessTest
         var war = WarManager.Instance!;
         Step((int)(10 / Frame), Frame);
         Assert.False(war.IsWarRunning);
-        var battleButton = Runtime.FindFirst<DemoBattleDirector>()!.battleButton!;
-        input.Press(battleButton.Rect.ScreenRect.Center);
+        var battleButton = Runtime.FindAll<Button>().Single(b => b.Name == "Battle button");
+        input.Press(RectTransform.Of(battleButton.SceneObject).ScreenRect.Center);
         Step(1, Frame);
         input.Release();
         Step(2, Frame);
