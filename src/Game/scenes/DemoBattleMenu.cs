@@ -8,9 +8,8 @@ namespace Gameplay;
 
 /// <summary>
 /// The demo battle's interface: a canvas carrying the UI states, the flow's state machine whose
-/// nodes switch them, and a menu panel with the inventory and a "Battle" button at the bottom
-/// centre that fires the flow's "Battle" trigger. The battle's UI state has no panels, so the
-/// menu, and with it army building, closes for it.
+/// nodes switch them, and a menu panel with a "Battle" button at the bottom centre that fires
+/// the flow's "Battle" trigger. The battle's UI state has no panels, so the menu closes for it.
 /// </summary>
 public static class DemoBattleMenu
 {
@@ -23,7 +22,8 @@ public static class DemoBattleMenu
     static readonly Vector4 ButtonGreen = new(0.24f, 0.62f, 0.3f, 1f);
 
     /// <returns>The interface's controller, whose flow the HUD moves on after each battle, and the flow's battle trigger, which the director fires itself.</returns>
-    public static (UIStateController Controller, UITriggerParameter Battle) Build(DemoBattleContent content, InventoryAbility inventory)
+    /// <param name="alsoInMenu">Screens shown with the menu and hidden for battles, such as the inventory.</param>
+    public static (UIStateController Controller, UITriggerParameter Battle) Build(DemoBattleContent content, params SceneObject[] alsoInMenu)
     {
         Font.Default = content.Ui.Font;
         // Assembled inactive, so the controller prepares its configured panels when it wakes.
@@ -32,20 +32,20 @@ public static class DemoBattleMenu
         canvas.AddComponent<Canvas>();
         var controller = canvas.AddComponent<UIStateController>();
         controller.isGlobal = true;
-        controller.states.Add(new State(MenuState, [], [MenuPanel(canvas, content.Ui, inventory)], isAdditive: false, hidePrevious: false));
+        List<UIPanel> menu = [MenuPanel(canvas, content.Ui), .. alsoInMenu.Select(screen => screen.AddComponent<UIPanel>())];
+        controller.states.Add(new State(MenuState, [], menu, isAdditive: false, hidePrevious: false));
         controller.states.Add(new State(BattleState, [], [], isAdditive: false, hidePrevious: false));
         canvas.AddComponent<StateMachine>().graph = content.Flow;
         canvas.SetActive(true);
         return (controller, Trigger(BattleTrigger));
     }
 
-    static UIPanel MenuPanel(SceneObject canvas, UiContent ui, InventoryAbility inventory)
+    static UIPanel MenuPanel(SceneObject canvas, UiContent ui)
     {
         var panel = new SceneObject("Menu", canvas).AddComponent<UIPanel>();
         var rect = RectTransform.Of(panel.SceneObject);
         rect.SetAnchors(Vector2.Zero, Vector2.One);
         rect.SizeDelta = Vector2.Zero;
-        InventoryScreen.Build(panel.SceneObject, inventory, ui);
         BattleButton(panel.SceneObject, ui);
         return panel;
     }

@@ -46,7 +46,8 @@ public static class DemoBattleScene
         var camera = gameStates.cameraUnit.GetComponentInChildren<Camera>()!;
         var director = new SceneObject("Demo battle").AddComponent<DemoBattleDirector>();
         director.gameStates = gameStates;
-        (var interfaceController, director.battleTrigger) = DemoBattleMenu.Build(content, inventory);
+        var inventoryPanel = InventoryScreen.Build(inventory, content.Ui);
+        (var interfaceController, director.battleTrigger) = DemoBattleMenu.Build(content, inventoryPanel.SceneObject);
         BattleHud.Build(content.Ui, interfaceController, war, battle, groups[1], camera);
         director.startDelay = settings.StartDelay;
         director.armies = armies;

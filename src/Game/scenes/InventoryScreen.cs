@@ -5,31 +5,31 @@ using Mossgrove.Engine;
 namespace Gameplay;
 
 /// <summary>
-/// The inventory down the left edge of the screen, below the overlay: a panel with a grid of squad
-/// cards, each the portrait of its kind with its level, that the player drags onto the field.
-/// It shows and hides with the interface panel it is built in; while shown the army can be built.
+/// The inventory down the right edge of the screen: a panel with a grid of squad cards, each the
+/// portrait of its kind with its level, that the player drags onto the field. The panel is built
+/// hidden; showing it opens army building.
 /// </summary>
 public static class InventoryScreen
 {
     const float PanelWidth = 300;
-    /// <summary>Room left at the top for the overlay's lines.</summary>
-    const float TopClearance = 70;
     const float TitleHeight = 56;
     static readonly Vector2 CardSize = new(130, 150);
     static readonly Vector4 PanelColor = new(0.1f, 0.13f, 0.18f, 0.82f);
     static readonly Vector4 CardColor = new(0.93f, 0.89f, 0.78f, 1f);
     static readonly Vector4 InkColor = new(0.16f, 0.13f, 0.1f, 1f);
 
-    public static InventoryPanel Build(SceneObject parent, InventoryAbility inventory, UiContent ui)
+    public static InventoryPanel Build(InventoryAbility inventory, UiContent ui)
     {
-        var panelObject = new SceneObject("Inventory", parent);
+        var canvas = new SceneObject("Inventory canvas").AddComponent<Canvas>();
+        var panelObject = new SceneObject("Inventory", canvas.SceneObject);
+        panelObject.SetActive(false);
         var background = panelObject.AddComponent<Image>();
         background.sprite = ui.Sprites.GetValueOrDefault("panel");
         background.color = PanelColor;
         var panel = panelObject.AddComponent<InventoryPanel>();
-        panel.Rect.SetAnchors(Vector2.Zero, new Vector2(0, 1));
-        panel.Rect.Pivot = Vector2.Zero;
-        panel.Rect.SizeDelta = new Vector2(PanelWidth, -TopClearance);
+        panel.Rect.SetAnchors(new Vector2(1, 0), new Vector2(1, 1));
+        panel.Rect.Pivot = new Vector2(1, 0.5f);
+        panel.Rect.SizeDelta = new Vector2(PanelWidth, 0);
         Title(panelObject);
         var frame = Inset(new SceneObject("Frame", panelObject), top: TitleHeight);
         var cards = Inset(new SceneObject("Cards", frame.SceneObject), top: 0);

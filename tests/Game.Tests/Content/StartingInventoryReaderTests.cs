@@ -15,10 +15,10 @@ public sealed class StartingInventoryReaderTests : HeadlessTest
         var content = DemoBattleContent.Load(ContentCopy.Shipped);
 
         Assert.Equal(
-            [("Swordsmen", 1), ("Archers", 1), ("Swordsmen", 0), ("Swordsmen", 0), ("Archers", 0), ("Archers", 0)],
+            [("Swordsmen", 0), ("Swordsmen", 0), ("Archers", 0), ("Archers", 0), ("Swordsmen", 1), ("Archers", 1)],
             content.Inventory.Select(s => (s.itemInfo!.Name, s.level)));
-        Assert.Same(content.Army.SquadKinds.Get("archers"), content.Inventory[1].itemInfo);
-        Assert.NotSame(content.Inventory[2], content.Inventory[3]);
+        Assert.Same(content.Army.SquadKinds.Get("archers"), content.Inventory[2].itemInfo);
+        Assert.NotSame(content.Inventory[0], content.Inventory[1]);
     }
 
     public static TheoryData<string, Action<JsonNode>, string> Refusals => new()

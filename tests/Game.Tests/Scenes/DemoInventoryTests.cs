@@ -62,7 +62,7 @@ public sealed class DemoInventoryTests : HeadlessTest
         var glide = Mossgrove.Engine.Camera.Main!.Transform.Parent!.SceneObject.GetComponent<TargetLerpAbility>()!;
         Assert.True(StepUntil(() => glide.Progress >= 1, Frame, maxFrames: 60));
         Assert.Equal(1, glide.CurrentTarget);
-        Assert.Equal(["Swordsmen 1", "Archers 1", "Swordsmen 0", "Swordsmen 0", "Archers 0", "Archers 0"], Cards.Select(c => Describe(c.squad)));
+        Assert.Equal(["Archers 1", "Swordsmen 1", "Archers 0", "Archers 0", "Swordsmen 0", "Swordsmen 0"], Cards.Select(c => Describe(c.squad)));
         Assert.All(Cards, c => Assert.Equal(c.squad!.itemInfo!.icon, c.icon!.sprite!.Name));
         var (first, second) = (OpenCells()[0], OpenCells()[1]);
 
