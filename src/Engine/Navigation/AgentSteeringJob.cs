@@ -59,7 +59,7 @@ internal struct AgentSteeringJob : IParallelForJob
     {
         var self = agents[index];
         Span<int> found = stackalloc int[MaxNeighbours];
-        var neighbours = found[..grid.FindNearest(index, self.Position, self.Radius + largestRadius + LookAhead, agents, found)];
+        var neighbours = found[..grid.FindNearest(index, self.Position, self.Radius + largestRadius + LookAhead, found)];
         var slack = self.RemainingDistance - self.StoppingDistance;
         var preferred = PreferredVelocity(self, slack);
         var chosen = neighbours.IsEmpty || preferred == Vector2.Zero ? preferred : ChooseVelocity(self, preferred, neighbours);

@@ -8,6 +8,8 @@ namespace Mossgrove.Engine;
 internal static class NavigationWorld
 {
     const int BatchSize = 16;
+    /// <summary>Cells a little wider than the largest agent: the nearest few neighbours lie within a ring or two.</summary>
+    const float CellSlack = 0.5f;
     static readonly List<NavigationArea> areas = [];
     static readonly List<NavigationAgent> agents = [];
     static readonly NavigationPaths paths = new();
@@ -85,7 +87,7 @@ internal static class NavigationWorld
         {
             agents = stateArray,
             moves = moves.AsArray(),
-            grid = grid!.Build(stateArray, 2 * largestRadius + AgentSteeringJob.LookAhead),
+            grid = grid!.Build(stateArray, 2 * largestRadius + CellSlack),
             ground = ground,
             deltaTime = deltaTime,
             largestRadius = largestRadius,
