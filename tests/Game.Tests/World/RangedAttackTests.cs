@@ -82,17 +82,26 @@ public class RangedAttackTests : DuelTest
     }
 
     [Fact]
-    public void A_landed_projectile_is_removed_shortly_after()
+    public void A_landed_projectile_leaves_shortly_after_and_is_shot_again_by_the_next_volley()
     {
         var arrow = Shoot();
         ranged.AddDeactivator(Systems);
         Assert.True(StepUntil(() => DummyHealth < 100, Frame, 100));
         var landedAt = GameTime.Time;
 
-        Assert.True(StepUntil(() => arrow.IsDestroyed, Frame, 100));
-
+        Assert.True(StepUntil(() => !arrow.SceneObject.ActiveSelf, Frame, 100));
         Assert.Equal(BallisticSystem.RemoveDelay, GameTime.Time - landedAt, 2);
         Assert.Equal(0, System<BallisticSystem>().Count);
+        Assert.False(arrow.IsLifetimeInitialized);
+
+        ranged.RemoveDeactivator(Systems);
+        Dummy.Transform.Position = new Vector3(0, 0, 15);
+        var again = Shoot();
+        Assert.Same(arrow, again);
+        Step();
+        Assert.Equal(1, System<BallisticSystem>().Count);
+        Assert.Equal(0.5f, again.animationDuration, 4);
+        Assert.True(StepUntil(() => DummyHealth <= 100 - 2 * ranged.damage, Frame, 100));
     }
 
     [Fact]
@@ -153,7 +162,7 @@ public class RangedAttackTests : DuelTest
         var arrow = Shoot();
         Runtime.Destroy(Dummy.SceneObject);
 
-        Assert.True(StepUntil(() => arrow.IsDestroyed, Frame, 200));
+        Assert.True(StepUntil(() => !arrow.SceneObject.ActiveSelf, Frame, 200));
         Assert.Empty(Errors);
     }
 }

@@ -90,6 +90,6 @@ public sealed partial class BallisticSystem : TickedSystem, ILifetimePerceiver<B
                 source = ballistic.sourceCharacter,
                 damage = ballistic.damage,
             });
-        Runtime.Destroy(ballistic.SceneObject, RemoveDelay);
+        ProjectilePool.PutAway(ballistic, RemoveDelay);
     }
 }
