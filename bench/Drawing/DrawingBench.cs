@@ -8,9 +8,9 @@ using Raylib_cs;
 namespace Mossgrove.Bench.Drawing;
 
 /// <summary>
-/// Frames per second drawing two full 7 x 7 fields of 3 x 3 squads (882 characters, each
-/// playing its idle animation) in the window, and the draw calls per frame, against drawing
-/// the empty field.
+/// Frames per second drawing two full 7 x 7 fields of 3 x 3 squads (882 characters) in the
+/// window while their war runs, and the draw calls per frame: from welded meshes, beside the
+/// full meshes as the reference, and the empty field.
 /// </summary>
 public static class DrawingBench
 {
@@ -38,9 +38,13 @@ public static class DrawingBench
         var content = DemoBattleContent.Load(ContentFolder.Root);
         var field = Measure(window, painter, content with { Settings = content.Settings with { Squads = [] } });
         var battle = Measure(window, painter, FullFields(content));
+        SceneRenderer.WeldBakedMeshes = false;
+        var full = Measure(window, painter, FullFields(content));
+        SceneRenderer.WeldBakedMeshes = true;
         Report("empty field", field);
         Report($"{battle.Characters} characters", battle);
-        Console.WriteLine($"    ratio of frame times: x{battle.Figures.MedianMs / field.Figures.MedianMs:F2}");
+        Report("  full meshes", full);
+        Console.WriteLine($"    welded x{full.Figures.MedianMs / battle.Figures.MedianMs:F2} faster than full meshes | {battle.Figures.MedianMs / field.Figures.MedianMs:F2} times the empty field's frame");
     }
 
     readonly record struct DrawFigures(FrameFigures Figures, double StepMs, int Characters, int DrawCalls, int Instances);
@@ -52,9 +56,9 @@ public static class DrawingBench
         for (var row = 0; row < Cells; row++)
             for (var column = 0; column < Cells; column++)
                 squads.Add(new SquadPlacement(row < 4 ? "swordsman" : "archer", column - Cells / 2, row));
-        // The war never starts, so every character stays on the field for the whole measurement.
+        // The war starts after the warm-up frames: the armies close in and fight while measured.
         var camera = content.Settings.Camera with { FieldOfView = 75 };
-        return content with { Settings = content.Settings with { Squads = squads, Camera = camera, StartDelay = float.MaxValue } };
+        return content with { Settings = content.Settings with { Squads = squads, Camera = camera, StartDelay = WarmUpFrames * Frame } };
     }
 
     static DrawFigures Measure(HostWindow window, FramePainter painter, DemoBattleContent content)
