@@ -3,7 +3,7 @@ namespace Mossgrove.Engine;
 /// <summary>
 /// The walkable ground made of every enabled navigation area, and the enabled agents on it.
 /// After each fixed step all agents move at once: prepared on the main thread, steered by one
-/// parallel job, then written back to their transforms in the same order.
+/// parallel job, then written back to their transforms in parallel, each agent to its own object.
 /// </summary>
 internal static class NavigationWorld
 {
@@ -13,6 +13,7 @@ internal static class NavigationWorld
     static readonly List<NavigationArea> areas = [];
     static readonly List<NavigationAgent> agents = [];
     static readonly NavigationPaths paths = new();
+    static readonly ApplyMoves applyMoves = new();
     static NativeList<System.Numerics.Vector2> corners;
     static NativeList<WalkablePolygon> polygons;
     static NativeList<AgentState> states;
@@ -92,7 +93,20 @@ internal static class NavigationWorld
             deltaTime = deltaTime,
             largestRadius = largestRadius,
         }.Schedule(count, BatchSize).Complete();
-        for (var i = 0; i < count; i++) agents[i].Apply(moves[i], deltaTime);
+        applyMoves.DeltaTime = deltaTime;
+        JobScheduler.RunNow(applyMoves, count, BatchSize);
+    }
+
+    sealed class ApplyMoves : JobWork
+    {
+        public float DeltaTime;
+
+        public override void Run(int start, int end)
+        {
+            for (var i = start; i < end; i++) agents[i].Apply(moves[i], DeltaTime);
+        }
+
+        public override void Recycle() { }
     }
 
     static void RefreshGround()
