@@ -156,6 +156,34 @@ public class RangedAttackTests : DuelTest
         Assert.Equal(85f, DummyHealth);
     }
 
+    /// <summary>More arrows than one batch of the flight job lands in one frame: they hit in the order they were shot.</summary>
+    [Fact]
+    public void Arrows_landing_in_one_frame_hit_in_the_order_they_were_shot_whatever_thread_flew_them()
+    {
+        const int Arrows = 400;
+        var health = Dummy.GetAbility<HealthAbility>()!;
+        health.StartHealth = 1e9f;
+        var hits = new List<float>();
+        health.Damaged += (_, hit) => hits.Add(hit.damage);
+        var template = CharacterBlueprint.BuildArrow();
+        for (var volley = 0; volley < 5; volley++)
+        {
+            for (var i = 0; i < Arrows; i++)
+            {
+                var arrow = ProjectilePool.Take(template, new Vector3(i * 0.01f, 0, 0), Quaternion.Identity);
+                arrow.startPosition = arrow.Transform.Position;
+                arrow.targetPosition = arrow.startPosition + new Vector3(0, 0, 10);
+                arrow.animationDuration = 0.5f;
+                arrow.maxBallisticUp = 2;
+                arrow.damage = volley * Arrows + i + 1;
+                arrow.targetCharacter = Dummy;
+            }
+            Step(40);
+        }
+
+        Assert.Equal(Enumerable.Range(1, 5 * Arrows).Select(d => (float)d), hits);
+    }
+
     [Fact]
     public void A_shot_at_a_target_already_removed_lands_harmlessly()
     {
