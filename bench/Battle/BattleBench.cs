@@ -28,7 +28,7 @@ public static class BattleBench
     static readonly (int PerSide, int MaxFrames, bool OneThreadReference, int WarmFrames, int SearchFrames)[] Battles =
     [
         (441, 6000, true, 300, 40),
-        (5000, 20000, false, 350, 15),
+        (5000, 20000, true, 350, 15),
     ];
 
     public static void Run()

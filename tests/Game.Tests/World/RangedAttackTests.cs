@@ -185,6 +185,30 @@ public class RangedAttackTests : DuelTest
     }
 
     [Fact]
+    public void Idle_arrows_of_a_template_that_is_gone_are_let_go_when_the_next_template_fills_its_pool()
+    {
+        Ballistic Land(Ballistic template)
+        {
+            var arrow = ProjectilePool.Take(template, Vector3.Zero, Quaternion.Identity);
+            arrow.startPosition = Vector3.Zero;
+            arrow.targetPosition = new Vector3(0, 0, 2);
+            arrow.animationDuration = 0.1f;
+            arrow.targetCharacter = Dummy;
+            Step(30);
+            return arrow;
+        }
+        var (first, second) = (CharacterBlueprint.BuildArrow(), CharacterBlueprint.BuildArrow());
+        Land(first);
+        Assert.Equal(1, ProjectilePool.IdleCount(first));
+
+        Runtime.Destroy(first.SceneObject);
+        Land(second);
+
+        Assert.Equal(0, ProjectilePool.IdleCount(first));
+        Assert.Equal(1, ProjectilePool.IdleCount(second));
+    }
+
+    [Fact]
     public void A_shot_at_a_target_already_removed_lands_harmlessly()
     {
         var arrow = Shoot();

@@ -87,8 +87,19 @@ public static class ProjectilePool
         projectile.Release();
         projectile.SceneObject.SetActive(false);
         var template = projectile.template!;
-        if (!idle.TryGetValue(template, out var copies)) idle[template] = copies = new Stack<Ballistic>();
+        if (!idle.TryGetValue(template, out var copies))
+        {
+            ForgetDeadTemplates();
+            idle[template] = copies = new Stack<Ballistic>();
+        }
         copies.Push(projectile);
+    }
+
+    /// <summary>A template goes with its scene, and its idle copies with it: battle after battle, nothing piles up.</summary>
+    static void ForgetDeadTemplates()
+    {
+        foreach (var template in idle.Keys)
+            if (!template.IsAlive()) idle.Remove(template);
     }
 
     static void Clear()
