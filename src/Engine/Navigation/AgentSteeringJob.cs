@@ -121,14 +121,18 @@ internal struct AgentSteeringJob : IParallelForJob
         // The meeting cost is never negative, so a candidate that strays too far already cannot win.
         var deviation = Vector2.Distance(candidate, preferred);
         if (deviation >= bestPenalty) return;
-        var penalty = Penalty(self, candidate, deviation, neighbours);
+        var penalty = Penalty(self, candidate, deviation, neighbours, bestPenalty);
         if (penalty >= bestPenalty) return;
         best = candidate;
         bestPenalty = penalty;
     }
 
-    /// <summary>How far the candidate strays from the wanted velocity, plus a cost that grows as a meeting nears.</summary>
-    readonly float Penalty(in AgentState self, Vector2 candidate, float deviation, ReadOnlySpan<int> neighbours)
+    /// <summary>
+    /// How far the candidate strays from the wanted velocity, plus a cost that grows as a meeting
+    /// nears. The cost only grows as nearer meetings turn up, so once it reaches
+    /// <paramref name="cannotWinAt"/> the rest of the neighbours are not looked at.
+    /// </summary>
+    readonly float Penalty(in AgentState self, Vector2 candidate, float deviation, ReadOnlySpan<int> neighbours, float cannotWinAt = float.PositiveInfinity)
     {
         var soonest = float.PositiveInfinity;
         foreach (var n in neighbours)
@@ -136,10 +140,14 @@ internal struct AgentSteeringJob : IParallelForJob
             ref readonly var other = ref agents[n];
             // A moving neighbour is expected to take half of the dodge; a resting one takes none.
             var relative = other.Moving ? 2f * candidate - self.Velocity - other.Velocity : candidate - other.Velocity;
-            soonest = MathF.Min(soonest, TimeToMeet(other.Position - self.Position, relative, self.Radius + other.Radius));
+            var sooner = MathF.Min(soonest, TimeToMeet(other.Position - self.Position, relative, self.Radius + other.Radius));
+            if (sooner < soonest && sooner < Horizon && MeetingPenalty(deviation, sooner) >= cannotWinAt) return cannotWinAt;
+            soonest = sooner;
         }
-        return soonest >= Horizon ? deviation : deviation + CollisionWeight * (1f / MathF.Max(soonest, 1e-3f) - 1f / Horizon);
+        return soonest >= Horizon ? deviation : MeetingPenalty(deviation, soonest);
     }
+
+    static float MeetingPenalty(float deviation, float soonest) => deviation + CollisionWeight * (1f / MathF.Max(soonest, 1e-3f) - 1f / Horizon);
 
     /// <summary>Seconds until two discs touch, moving at <paramref name="relative"/> towards <paramref name="offset"/>.</summary>
     static float TimeToMeet(Vector2 offset, Vector2 relative, float reach)
