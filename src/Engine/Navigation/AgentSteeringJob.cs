@@ -39,8 +39,8 @@ internal struct AgentSteeringJob : IParallelForJob
     /// <summary>How far past touching another agent is looked at, in metres.</summary>
     public const float LookAhead = 4f;
 
-    const float Horizon = 1.5f;
-    const float CollisionWeight = 1.5f;
+    internal const float Horizon = 1.5f;
+    internal const float CollisionWeight = 1.5f;
     const float ArrivalSlack = 1e-3f;
 
     public NativeArray<AgentState> agents;
@@ -51,9 +51,9 @@ internal struct AgentSteeringJob : IParallelForJob
     public float largestRadius;
 
     // Candidate turns, right before left so that two agents meeting head-on both keep right.
-    static ReadOnlySpan<float> TurnCosines => [0.9659258f, 0.9659258f, 0.8660254f, 0.8660254f, 0.7071068f, 0.7071068f, 0.5f, 0.5f, 0f, 0f, -0.5f, -0.5f];
-    static ReadOnlySpan<float> TurnSines => [-0.2588190f, 0.2588190f, -0.5f, 0.5f, -0.7071068f, 0.7071068f, -0.8660254f, 0.8660254f, -1f, 1f, -0.8660254f, 0.8660254f];
-    static ReadOnlySpan<float> SpeedFactors => [1f, 0.5f];
+    internal static ReadOnlySpan<float> TurnCosines => [0.9659258f, 0.9659258f, 0.8660254f, 0.8660254f, 0.7071068f, 0.7071068f, 0.5f, 0.5f, 0f, 0f, -0.5f, -0.5f];
+    internal static ReadOnlySpan<float> TurnSines => [-0.2588190f, 0.2588190f, -0.5f, 0.5f, -0.7071068f, 0.7071068f, -0.8660254f, 0.8660254f, -1f, 1f, -0.8660254f, 0.8660254f];
+    internal static ReadOnlySpan<float> SpeedFactors => [1f, 0.5f];
 
     public void Execute(int index)
     {
@@ -97,7 +97,7 @@ internal struct AgentSteeringJob : IParallelForJob
         return 0.5f * (MathF.Sqrt(perStep * perStep + 8f * acceleration * slack) - perStep);
     }
 
-    readonly Vector2 ChooseVelocity(in AgentState self, Vector2 preferred, ReadOnlySpan<int> neighbours)
+    internal readonly Vector2 ChooseVelocity(in AgentState self, Vector2 preferred, ReadOnlySpan<int> neighbours)
     {
         var best = preferred;
         var bestPenalty = Penalty(self, preferred, 0f, neighbours);
@@ -150,7 +150,7 @@ internal struct AgentSteeringJob : IParallelForJob
     static float MeetingPenalty(float deviation, float soonest) => deviation + CollisionWeight * (1f / MathF.Max(soonest, 1e-3f) - 1f / Horizon);
 
     /// <summary>Seconds until two discs touch, moving at <paramref name="relative"/> towards <paramref name="offset"/>.</summary>
-    static float TimeToMeet(Vector2 offset, Vector2 relative, float reach)
+    internal static float TimeToMeet(Vector2 offset, Vector2 relative, float reach)
     {
         var closing = Vector2.Dot(offset, relative);
         var gap = offset.LengthSquared() - reach * reach;
