@@ -10,7 +10,7 @@ namespace Mossgrove.Bench.Drawing;
 /// <summary>
 /// Frames per second drawing two full 7 x 7 fields of 3 x 3 squads (882 characters) in the
 /// window while their war runs, and the draw calls per frame: from welded meshes, beside the
-/// full meshes as the reference, and the empty field; and the demo battle fought with a canvas
+/// full meshes as the reference, the far meshes for small figures, and the empty field; and the demo battle fought with a canvas
 /// of 200 widgets over it against the same battle without them.
 /// </summary>
 public static class DrawingBench
@@ -44,10 +44,15 @@ public static class DrawingBench
         SceneRenderer.WeldBakedMeshes = false;
         var full = Measure(window, painter, FullFields(content));
         SceneRenderer.WeldBakedMeshes = true;
+        SceneRenderer.FarMeshBelowPixels = SceneRenderer.FarMeshSwitchPixels;
+        var far = Measure(window, painter, FullFields(content));
+        SceneRenderer.FarMeshBelowPixels = 0;
         Report("empty field", field);
         Report($"{battle.Characters} characters", battle);
         Report("  full meshes", full);
+        Report("  far meshes", far);
         Console.WriteLine($"    welded x{full.Figures.MedianMs / battle.Figures.MedianMs:F2} faster than full meshes | {battle.Figures.MedianMs / field.Figures.MedianMs:F2} times the empty field's frame");
+        Console.WriteLine($"    far meshes for {far.FarInstances} of {far.Instances} figures: x{full.Figures.MedianMs / far.Figures.MedianMs:F2} faster than full meshes, x{battle.Figures.MedianMs / far.Figures.MedianMs:F2} than welded");
         var fighting = content with { Settings = content.Settings with { StartDelay = 0 } };
         var plain = Measure(window, painter, fighting);
         var covered = Measure(window, painter, fighting, () => WidgetWall.Build(content.Ui.Sprites["button"]));
@@ -56,7 +61,7 @@ public static class DrawingBench
         Console.WriteLine($"    ratio of frame times with the widgets: x{covered.Figures.MedianMs / plain.Figures.MedianMs:F2}");
     }
 
-    readonly record struct DrawFigures(FrameFigures Figures, double StepMs, int Characters, int DrawCalls, int Instances);
+    readonly record struct DrawFigures(FrameFigures Figures, double StepMs, int Characters, int DrawCalls, int Instances, int FarInstances);
 
     /// <summary>Every cell of both fields holds a squad: swordsmen in the front rows, archers behind.</summary>
     static DemoBattleContent FullFields(DemoBattleContent content)
@@ -110,7 +115,7 @@ public static class DrawingBench
             Raylib.EndDrawing();
         }
         var figures = FrameFigures.Measure(DrawOneFrame, WarmUpFrames, Frames);
-        var drawn = new DrawFigures(figures, Bench.Measure.Median(stepTimes), Runtime.FindAll<GameWorld.Characters.Character>().Count, painter.DrawCalls, painter.Renderer.InstancesDrawn);
+        var drawn = new DrawFigures(figures, Bench.Measure.Median(stepTimes), Runtime.FindAll<GameWorld.Characters.Character>().Count, painter.DrawCalls, painter.Renderer.InstancesDrawn, painter.Renderer.FarInstancesDrawn);
         foreach (var entry in log.Entries.Where(e => e.Level >= LogLevel.Error).Take(3)) Console.WriteLine($"  logged: {entry.Message}");
         Runtime.Quit();
         Runtime.Reset();

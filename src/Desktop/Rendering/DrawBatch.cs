@@ -22,6 +22,11 @@ internal sealed class DrawBatch(Mesh mesh, Material material) : IDisposable
     public ShaderProgram? Program { get; set; }
     public AtlasTexture? Atlas { get; set; }
     public BoundingSphere LocalBounds { get; set; }
+    /// <summary>The batch of the model's far mesh, for its figures small on screen; null when it has none.</summary>
+    public DrawBatch? Far { get; set; }
+
+    /// <summary>True when this batch draws some model's far mesh.</summary>
+    public bool IsFar { get; set; }
 
     public void Clear() => Count = 0;
 

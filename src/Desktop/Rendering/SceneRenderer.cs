@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gameplay.Content;
 using Mossgrove.Engine;
 using Raylib_cs;
 using Material = Mossgrove.Engine.Material;
@@ -9,7 +10,8 @@ namespace Mossgrove.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's mesh renderers from a camera: renderers that share a model (mesh and
 /// material) go out in one instanced draw, with their per-renderer values as instance data.
-/// Renderers outside the view are left out.
+/// Renderers outside the view are left out; a model that offers a far mesh is drawn from it where
+/// its figure is too small on screen for the difference to show.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -31,11 +33,24 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Baked models are drawn from their welded meshes; off only to measure or check against the full ones.</summary>
     internal static bool WeldBakedMeshes { get; set; } = true;
 
+    /// <summary>
+    /// A figure whose bounds' radius covers fewer pixels on screen than this is drawn from its
+    /// model's far mesh; 0, the default, draws every figure in full. Off until far meshes look as
+    /// the full ones do at the game's zoom: they come out slimmer and lose thin gear.
+    /// </summary>
+    internal static float FarMeshBelowPixels { get; set; }
+
+    /// <summary>Where far meshes would take over: about the radius of a figure at the game's default zoom.</summary>
+    internal const float FarMeshSwitchPixels = 40;
+
     /// <summary>Instanced draws issued by the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Renderers drawn by the last <see cref="Draw"/>.</summary>
     public int InstancesDrawn { get; private set; }
+
+    /// <summary>Of <see cref="InstancesDrawn"/>, those drawn from a far mesh.</summary>
+    public int FarInstancesDrawn { get; private set; }
 
     /// <summary>Needs an open window; null when the shaders do not compile.</summary>
     public static SceneRenderer? Create()
@@ -48,14 +63,22 @@ internal sealed class SceneRenderer : IDisposable
     {
         frame++;
         var viewProjection = ClipSpace.ViewProjection(camera, camera.Aspect);
-        CollectVisible(new Frustum(viewProjection));
+        CollectVisible(new Frustum(viewProjection), FarDepthPerRadius(camera), camera.Transform.Position, camera.Transform.Forward);
         var uniforms = new FrameUniforms(viewProjection, camera.Transform.Position, SceneLighting.SunDirection,
             SceneLighting.SunColor, SceneLighting.Ambient, ShaderGlobals.GetFloat(globalTimeId));
         DrawBatches(uniforms);
         ReleaseUnused();
     }
 
-    void CollectVisible(in Frustum frustum)
+    /// <summary>How many times its bounds' radius a figure must lie ahead of the camera to be drawn from its far mesh.</summary>
+    static float FarDepthPerRadius(Camera camera)
+    {
+        if (FarMeshBelowPixels <= 0) return float.PositiveInfinity;
+        var halfHeight = MathF.Tan(camera.fieldOfView * MathX.Deg2Rad / 2);
+        return Screen.Height / (2 * halfHeight * FarMeshBelowPixels);
+    }
+
+    void CollectVisible(in Frustum frustum, float farDepthPerRadius, Vector3 eye, Vector3 forward)
     {
         foreach (var batch in batches) batch.Clear();
         var renderers = MeshRenderer.All;
@@ -68,6 +91,7 @@ internal sealed class SceneRenderer : IDisposable
             var world = renderer.Transform.LocalToWorldMatrix;
             var bounds = batch.LocalBounds.Transformed(world);
             if (!frustum.Intersects(bounds.Center, bounds.Radius)) continue;
+            if (batch.Far is { } far && Vector3.Dot(bounds.Center - eye, forward) > farDepthPerRadius * bounds.Radius) batch = far;
             var properties = renderer.Properties;
             // A renderer without a side colour keeps its paint: an unset tint is white.
             var teamColor = properties.Has(teamColorId) ? properties.GetVector(teamColorId) : Vector4.One;
@@ -94,6 +118,8 @@ internal sealed class SceneRenderer : IDisposable
         batch.GpuMesh = meshes.Get(batch.Mesh, frame);
         batch.Program = shaders.Resolve(batch.Material.shaderName);
         batch.Atlas = null;
+        batch.Far = FarMeshes.Of(batch.Mesh) is { } far ? BatchFor(far, batch.Material) : null;
+        if (batch.Far is not null) batch.Far.IsFar = true;
         if (batch.GpuMesh is null) return;
         batch.LocalBounds = batch.GpuMesh.Bounds;
         if (!batch.Program.UsesAtlas) return;
@@ -114,6 +140,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         InstancesDrawn = 0;
+        FarInstancesDrawn = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -130,6 +157,7 @@ internal sealed class SceneRenderer : IDisposable
             batch.GpuMesh.DrawInstances(batch.Instances, batch.Count);
             DrawCalls++;
             InstancesDrawn += batch.Count;
+            if (batch.IsFar) FarInstancesDrawn += batch.Count;
         }
         Rlgl.DisableTexture();
         Rlgl.DisableShader();

@@ -45,11 +45,27 @@ public static class CharacterModelLoader
         BakedModelChecks.CheckAtlas(atlasPath, atlas);
         var shader = BakedModelChecks.CheckRecord(record, manifest, mesh, atlas);
         BakedModelChecks.CheckMesh(meshPath, mesh, atlas);
+        var far = ReadFarMesh(manifest, folder, atlas);
         var animations = ReadAnimations(manifest["animations"], folder, kinds, atlas.height);
         mesh.Name = name;
         atlas.Name = name;
+        if (far is not null)
+        {
+            far.Name = name + " far";
+            FarMeshes.Link(mesh, far);
+        }
         var material = new Material { Name = name, shaderName = shader, mainTexture = atlas };
         return new CharacterModel(name, manifest["unit"].AsString(), manifest["look"].AsString(), mesh, material, tintProperty, animations);
+    }
+
+    /// <summary>The optional cheaper mesh for far figures: it must play from the model's atlas like the full one.</summary>
+    static Mesh? ReadFarMesh(ContentNode manifest, string folder, FloatTexture atlas)
+    {
+        if (!manifest.Has("farMesh")) return null;
+        var path = ContentFiles.Resolve(manifest["farMesh"], folder);
+        var far = ContentFiles.ReadMesh(path);
+        BakedModelChecks.CheckMesh(path, far, atlas);
+        return far;
     }
 
     static string ReadTint(ContentNode tint)

@@ -12,6 +12,7 @@ public sealed class CharacterModelLoaderTests : HeadlessTest
     const string Manifest = Swordsman + "swordsman_classic.model.json";
     const string MaterialRecord = Swordsman + "swordsman_classic.material.json";
     const string Index = "characters/models.json";
+    const string FarMesh = Swordsman + "swordsman_classic.far.mesh";
 
     [Fact]
     public void Loads_every_built_in_model_with_its_clips_sharing_one_asset_per_kind()
@@ -28,6 +29,7 @@ public sealed class CharacterModelLoaderTests : HeadlessTest
             Assert.Same(model.Atlas, model.Material.mainTexture);
             Assert.Equal(MathX.NextPowerOfTwo(model.Mesh.VertexCount), model.Atlas.width);
             Assert.Equal("_TeamColor", model.TintProperty);
+            Assert.InRange(FarMeshes.Of(model.Mesh)!.triangles.Length, 3, model.Mesh.triangles.Length - 3);
         }
         var swordsman = library.Find("swordsman_classic")!;
         Assert.Equal(("swordsman", "classic"), (swordsman.Unit, swordsman.Look));
@@ -61,12 +63,26 @@ public sealed class CharacterModelLoaderTests : HeadlessTest
         { "mesh without atlas columns", c => RewriteMesh(c, m => m.uv2 = []), Swordsman + "swordsman_classic.mesh", "uv2" },
         { "column outside the atlas", c => RewriteMesh(c, m => m.uv2[5].Y = 4096), Swordsman + "swordsman_classic.mesh", "uv2[5]" },
         { "mesh without colours", c => RewriteMesh(c, m => m.colors = []), Swordsman + "swordsman_classic.mesh", "colors" },
+        { "far mesh missing", c => c.Delete(FarMesh), Manifest, "farMesh" },
+        { "far mesh column outside the atlas", c => RewriteMesh(c, m => m.uv2[3].Y = 4096, FarMesh), FarMesh, "uv2[3]" },
+        { "far mesh without colours", c => RewriteMesh(c, m => m.colors = [], FarMesh), FarMesh, "colors" },
         { "truncated mesh", c => c.Truncate(Swordsman + "swordsman_classic.mesh", 40), Swordsman + "swordsman_classic.mesh", "compressedLength" },
         { "atlas is not an atlas", c => File.Copy(c.PathOf(Swordsman + "swordsman_classic.mesh"), c.PathOf(Swordsman + "swordsman_classic.atlas"), overwrite: true), Swordsman + "swordsman_classic.atlas", "(file)" },
         { "texel not a number", c => RewriteAtlas(c, a => a.texels[4 * (3 * a.width + 5) + 1] = float.NaN), Swordsman + "swordsman_classic.atlas", "texel (5, 3).g" },
         { "texel infinite", c => RewriteAtlas(c, a => a.texels[4 * 2 + 2] = float.NegativeInfinity), Swordsman + "swordsman_classic.atlas", "texel (2, 0).b" },
         { "wrong atlas width", c => c.Edit(MaterialRecord, j => j["atlasWidth"] = j["atlasWidth"]!.GetValue<int>() * 2), MaterialRecord, "atlasWidth" },
     };
+
+    [Fact]
+    public void A_model_without_a_far_mesh_loads_and_is_drawn_in_full_at_any_distance()
+    {
+        using var content = new ContentCopy();
+        content.Edit(Manifest, j => j.AsObject().Remove("farMesh"));
+
+        var swordsman = CharacterModelLoader.Load(content.Characters).Find("swordsman_classic")!;
+
+        Assert.Null(FarMeshes.Of(swordsman.Mesh));
+    }
 
     [Theory]
     [MemberData(nameof(Refusals))]
@@ -83,9 +99,9 @@ public sealed class CharacterModelLoaderTests : HeadlessTest
         Assert.StartsWith(refusal.File + ": " + field + ": ", refusal.Message);
     }
 
-    static void RewriteMesh(ContentCopy content, Action<Mesh> change)
+    static void RewriteMesh(ContentCopy content, Action<Mesh> change, string file = Swordsman + "swordsman_classic.mesh")
     {
-        var path = content.PathOf(Swordsman + "swordsman_classic.mesh");
+        var path = content.PathOf(file);
         var mesh = BakedMeshFile.Read(path);
         change(mesh);
         BakedMeshFile.Write(mesh, path);

@@ -9,6 +9,7 @@ public static class BakedFileNames
     public static string Folder(string model) => model;
     public static string Atlas(string model) => model + ".atlas";
     public static string Mesh(string model) => model + ".mesh";
+    public static string FarMesh(string model) => model + ".far.mesh";
     public static string Material(string model) => model + ".material.json";
     public static string Manifest(string model) => model + ".model.json";
     public static string Portrait(string model) => model + ".portrait.png";

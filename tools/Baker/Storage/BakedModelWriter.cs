@@ -19,6 +19,7 @@ public static class BakedModelWriter
         {
             [folder + BakedFileNames.Atlas(manifest.name)] = Binary(s => FloatTextureFile.Write(bake.Atlas, s)),
             [folder + BakedFileNames.Mesh(manifest.name)] = Binary(s => BakedMeshFile.Write(bake.BakedMesh, s)),
+            [folder + BakedFileNames.FarMesh(manifest.name)] = Binary(s => BakedMeshFile.Write(LowDetailMesh.Of(bake.BakedMesh, bake.Atlas), s)),
             [folder + BakedFileNames.Material(manifest.name)] = MaterialJson(bake, manifest.name),
             [folder + BakedFileNames.Manifest(manifest.name)] = ManifestJson(manifest),
             [folder + BakedFileNames.Portrait(manifest.name)] = Portrait.Png(bake),
@@ -105,6 +106,7 @@ public static class BakedModelWriter
         w.WriteString("unit", manifest.unit);
         w.WriteString("look", manifest.look);
         w.WriteString("mesh", BakedFileNames.Mesh(manifest.name));
+        w.WriteString("farMesh", BakedFileNames.FarMesh(manifest.name));
         w.WriteString("atlas", BakedFileNames.Atlas(manifest.name));
         w.WriteString("material", BakedFileNames.Material(manifest.name));
         w.WriteStartObject("tint");

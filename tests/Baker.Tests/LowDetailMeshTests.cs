@@ -1,0 +1,83 @@
+using System.Numerics;
+using Mossgrove.Baker;
+using Mossgrove.Baker.Models;
+using Mossgrove.Engine;
+using Xunit;
+
+namespace Mossgrove.Baker.Tests;
+
+public sealed class LowDetailMeshTests
+{
+    [Fact]
+    public void A_built_in_model_s_far_mesh_keeps_to_its_budget_and_plays_from_its_own_columns_and_paints()
+    {
+        Runtime.Reset();
+        foreach (var name in BuiltInModels.Names)
+        {
+            var bake = BuiltInModels.Build(name).BakeAtlas()!;
+
+            var far = LowDetailMesh.Of(bake.BakedMesh, bake.Atlas);
+
+            Assert.InRange(far.triangles.Length / 3, LowDetailMesh.TriangleBudget / 2, LowDetailMesh.TriangleBudget);
+            var fullCorners = bake.BakedMesh.triangles.Select(v => (Column: (int)bake.BakedMesh.uv2[v].Y, Paint: bake.BakedMesh.colors[v])).ToHashSet();
+            Assert.All(far.triangles, v => Assert.Contains(((int)far.uv2[v].Y, far.colors[v]), fullCorners));
+            Assert.All(Enumerable.Range(0, far.VertexCount), v => Assert.Equal(bake.BakedMesh.vertices[(int)far.uv2[v].Y], far.vertices[v]));
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(2, 4)]
+    public void A_flat_sheet_folds_down_to_its_corners_and_the_line_between_its_paints(int paints, int fewestTriangles)
+    {
+        var (mesh, atlas) = Sheet(paints);
+
+        var far = LowDetailMesh.Of(mesh, atlas, triangleBudget: fewestTriangles);
+
+        Assert.Equal(fewestTriangles, far.triangles.Length / 3);
+        Assert.Equal(9f, Area(far), 3);
+        Assert.Equal(Area(mesh, paint: 0), Area(far, paint: 0), 3);
+    }
+
+    /// <summary>A 3 x 3 sheet of unit squares on the ground, in one pose; with two paints its left third is painted apart.</summary>
+    static (Mesh, FloatTexture) Sheet(int paints)
+    {
+        var atlas = new FloatTexture(16, 1);
+        var mesh = new Mesh { vertices = new Vector3[16], colors = new Vector4[16], uv2 = new Vector2[16] };
+        for (var j = 0; j < 16; j++)
+        {
+            mesh.vertices[j] = new Vector3(j % 4, 0, j / 4);
+            mesh.uv2[j] = new Vector2((j + 0.5f) / 16, j);
+            atlas.SetPixel(j, 0, new Vector4(mesh.vertices[j], 1));
+        }
+        var triangles = new List<int>();
+        var colors = new List<Vector4>();
+        var (vertices, uv2) = (new List<Vector3>(), new List<Vector2>());
+        for (var z = 0; z < 3; z++)
+            for (var x = 0; x < 3; x++)
+            {
+                var paint = paints == 2 && x == 0 ? Vector4.UnitX : Vector4.One;
+                foreach (var corner in new[] { (x, z), (x, z + 1), (x + 1, z + 1), (x, z), (x + 1, z + 1), (x + 1, z) })
+                {
+                    var j = corner.Item2 * 4 + corner.Item1;
+                    triangles.Add(vertices.Count);
+                    vertices.Add(mesh.vertices[j]);
+                    uv2.Add(mesh.uv2[j]);
+                    colors.Add(paint);
+                }
+            }
+        return (new Mesh { vertices = [.. vertices], colors = [.. colors], uv2 = [.. uv2], triangles = [.. triangles] }, atlas);
+    }
+
+    static float Area(Mesh mesh, int? paint = null)
+    {
+        var area = 0f;
+        for (var t = 0; t < mesh.triangles.Length; t += 3)
+        {
+            if (paint is not null && mesh.colors[mesh.triangles[t]] != Vector4.UnitX) continue;
+            var (a, b, c) = (mesh.vertices[mesh.triangles[t]], mesh.vertices[mesh.triangles[t + 1]], mesh.vertices[mesh.triangles[t + 2]]);
+            area += Vector3.Cross(b - a, c - a).Length() / 2;
+        }
+        return area;
+    }
+}

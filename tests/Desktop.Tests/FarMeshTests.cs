@@ -1,0 +1,72 @@
+using Gameplay;
+using Gameplay.Content;
+using Mossgrove.Desktop.Rendering;
+
+namespace Mossgrove.Desktop.Tests;
+
+/// <summary>With far meshes switched on, figures small on screen are drawn from them, and look nearly as they did.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class FarMeshTests(WindowFixture window) : HeadlessTest
+{
+    const int OverlayHeight = 60;
+
+    [SkippableTheory]
+    [InlineData(3f, 0)]
+    [InlineData(12f, 0)]
+    [InlineData(60f, 1)]
+    public void A_figure_is_drawn_from_its_far_mesh_only_once_it_is_small_on_screen(float distance, int drawnFar)
+    {
+        var painter = window.RequirePainter();
+        var model = CharacterModelLoader.Load(Path.Combine(ContentFolder.Root, ContentFolder.CharactersFolder)).Models[0];
+        TestScene.Camera(Vector3.Zero, Quaternion.Identity);
+        TestScene.Renderer(model.Mesh, model.Material, new Vector3(0, -0.5f, distance));
+        Runtime.Step(0.033f);
+
+        try
+        {
+            SceneRenderer.FarMeshBelowPixels = SceneRenderer.FarMeshSwitchPixels;
+            window.Capture(TestShots.PathFor($"one figure at {distance}.png"));
+        }
+        finally
+        {
+            SceneRenderer.FarMeshBelowPixels = 0;
+        }
+
+        Assert.Equal(1, painter.Renderer.InstancesDrawn);
+        Assert.Equal(drawnFar, painter.Renderer.FarInstancesDrawn);
+        Assert.Empty(Errors);
+    }
+
+    [SkippableFact]
+    public void The_demo_battle_at_its_own_zoom_draws_most_figures_far_and_changes_only_their_detail()
+    {
+        var painter = window.RequirePainter();
+        SceneCatalog.RegisterAll();
+        Scenes.Load(SceneCatalog.StartScene);
+        Runtime.Run(200, 0.033f);
+
+        PngPixels far, full;
+        int farInstances, instances;
+        try
+        {
+            SceneRenderer.FarMeshBelowPixels = SceneRenderer.FarMeshSwitchPixels;
+            far = window.Capture(TestShots.PathFor("demo battle, far meshes.png"));
+            (farInstances, instances) = (painter.Renderer.FarInstancesDrawn, painter.Renderer.InstancesDrawn);
+            SceneRenderer.FarMeshBelowPixels = 0;
+            full = window.Capture(TestShots.PathFor("demo battle, full meshes only.png"));
+        }
+        finally
+        {
+            SceneRenderer.FarMeshBelowPixels = 0;
+        }
+
+        var changed = 0;
+        for (var y = OverlayHeight; y < far.Height; y++)
+            for (var x = 0; x < far.Width; x++)
+                if (!far[x, y].Equals(full[x, y])) changed++;
+        Assert.True(farInstances > instances / 2, $"only {farInstances} of {instances} figures were drawn far");
+        // Slimmer figures change about 1 % of the picture; a far mesh posed from the wrong columns smears far more.
+        Assert.InRange(changed, 1, far.Width * (far.Height - OverlayHeight) / 50);
+        Assert.Empty(Errors);
+    }
+}
