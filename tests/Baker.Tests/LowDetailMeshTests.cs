@@ -9,19 +9,28 @@ namespace Mossgrove.Baker.Tests;
 public sealed class LowDetailMeshTests
 {
     [Fact]
-    public void A_built_in_model_s_far_mesh_keeps_to_its_budget_and_plays_from_its_own_columns_and_paints()
+    public void A_built_in_model_s_far_figure_keeps_to_its_budget_its_paints_its_rows_and_its_place_in_every_pose()
     {
         Runtime.Reset();
         foreach (var name in BuiltInModels.Names)
         {
             var bake = BuiltInModels.Build(name).BakeAtlas()!;
+            var (full, atlas) = (bake.BakedMesh, bake.Atlas);
 
-            var far = LowDetailMesh.Of(bake.BakedMesh, bake.Atlas);
+            var far = LowDetailMesh.Of(full, atlas);
 
-            Assert.InRange(far.triangles.Length / 3, LowDetailMesh.TriangleBudget / 2, LowDetailMesh.TriangleBudget);
-            var fullCorners = bake.BakedMesh.triangles.Select(v => (Column: (int)bake.BakedMesh.uv2[v].Y, Paint: bake.BakedMesh.colors[v])).ToHashSet();
-            Assert.All(far.triangles, v => Assert.Contains(((int)far.uv2[v].Y, far.colors[v]), fullCorners));
-            Assert.All(Enumerable.Range(0, far.VertexCount), v => Assert.Equal(bake.BakedMesh.vertices[(int)far.uv2[v].Y], far.vertices[v]));
+            Assert.InRange(far.Mesh.triangles.Length / 3, LowDetailMesh.TriangleBudget / 2, LowDetailMesh.TriangleBudget);
+            Assert.Subset(full.colors.ToHashSet(), far.Mesh.colors.ToHashSet());
+            Assert.Equal(atlas.height, far.Atlas.height);
+            for (var row = 0; row < atlas.height; row++)
+            {
+                var pose = Enumerable.Range(0, full.VertexCount).Select(j => atlas.GetPixel(j, row)).ToArray();
+                var farPose = far.Mesh.uv2.Select(uv => far.Atlas.GetPixel((int)uv.Y, row)).ToArray();
+                Assert.All(farPose, texel => Assert.Equal(pose[0].W, texel.W));
+                if (pose[0].W == 0) continue;
+                var (min, max) = (pose.Aggregate(Vector4.Min) - new Vector4(0.03f), pose.Aggregate(Vector4.Max) + new Vector4(0.03f));
+                Assert.All(farPose, texel => Assert.True(Vector4.Clamp(texel, min, max) == texel, $"{name}: row {row} puts a far vertex at {texel}, outside the figure"));
+            }
         }
     }
 
@@ -32,7 +41,7 @@ public sealed class LowDetailMeshTests
     {
         var (mesh, atlas) = Sheet(paints);
 
-        var far = LowDetailMesh.Of(mesh, atlas, triangleBudget: fewestTriangles);
+        var far = LowDetailMesh.Of(mesh, atlas, triangleBudget: fewestTriangles).Mesh;
 
         Assert.Equal(fewestTriangles, far.triangles.Length / 3);
         Assert.Equal(9f, Area(far), 3);

@@ -4,11 +4,12 @@ using Mossgrove.Engine;
 namespace Mossgrove.Baker;
 
 /// <summary>
-/// A cheaper mesh for figures seen from afar, made from a baked model by collapsing edges one at
-/// a time, the one whose collapse moves the surface least over the model's poses first. A
-/// collapse moves a corner onto a neighbour, so every vertex left is one of the model's own and
-/// plays from its column of the same atlas. Faces keep their paint; edges between paints and
-/// open edges are held in place, so the patches of colour keep their outlines.
+/// A cheaper figure for models seen from afar, made from a baked model by collapsing edges one at
+/// a time, the one whose collapse moves the surface least over the model's poses first. The two
+/// ends of an edge become one vertex placed, pose by pose, where it keeps the surfaces around it
+/// best, so the figure keeps its outline rather than shrinking; it gets its own atlas with the
+/// same rows, so it plays with the same slices. Faces keep their paint; edges between paints
+/// and open edges are held in place, so the patches of colour keep their outlines.
 /// </summary>
 public static class LowDetailMesh
 {
@@ -21,37 +22,36 @@ public static class LowDetailMesh
     /// <summary>How strongly the outlines of paint patches and open edges resist moving.</summary>
     const double OutlineWeight = 4;
 
-    public static Mesh Of(Mesh mesh, FloatTexture atlas, int triangleBudget = TriangleBudget)
+    public static FarFigure Of(Mesh mesh, FloatTexture atlas, int triangleBudget = TriangleBudget)
     {
-        var shape = new CollapsingShape(mesh, atlas, PosesOf(atlas));
+        var shape = new CollapsingShape(mesh, atlas);
         while (shape.TriangleCount > triangleBudget && shape.CollapseCheapest()) { }
-        return shape.ToMesh();
+        return shape.ToFigure();
     }
-
-    /// <summary>The rows that hold poses (their texels have alpha 1), every <see cref="PoseStride"/>th.</summary>
-    static int[] PosesOf(FloatTexture atlas) =>
-        [.. Enumerable.Range(0, atlas.height).Where(row => atlas.GetPixel(0, row).W > 0).Where((_, i) => i % PoseStride == 0)];
 
     /// <summary>The mesh as places (vertices that sit together in every pose) joined by painted faces.</summary>
     sealed class CollapsingShape
     {
-        readonly Mesh source;
-        readonly int atlasWidth;
-        readonly int[] columnOfPlace;
-        readonly int[] vertexOfPlace;
-        readonly Vector3[][] placeInPose;
+        readonly FloatTexture source;
+        readonly bool[] rowHoldsPose;
+        readonly int[] weighedRows;
+        readonly int restRow;
+        readonly Vector3[][] placeInRow;
         readonly double[][] errorOfPlace;
         readonly List<int[]> faces = [];
         readonly List<Vector4[]> cornerPaints = [];
         readonly List<bool> alive = [];
+        readonly Dictionary<(int, int), double> costOfEdge = [];
 
-        public CollapsingShape(Mesh mesh, FloatTexture atlas, int[] poseRows)
+        public CollapsingShape(Mesh mesh, FloatTexture atlas)
         {
-            source = mesh;
-            atlasWidth = atlas.width;
-            var placeOfVertex = Places(mesh, atlas, out columnOfPlace, out vertexOfPlace);
-            placeInPose = [.. columnOfPlace.Select(column => poseRows.Select(row => Xyz(atlas.GetPixel(column, row))).ToArray())];
-            errorOfPlace = [.. columnOfPlace.Select(_ => new double[poseRows.Length * Quadric.Size])];
+            source = atlas;
+            rowHoldsPose = [.. Enumerable.Range(0, atlas.height).Select(row => atlas.GetPixel(0, row).W > 0)];
+            weighedRows = [.. Enumerable.Range(0, atlas.height).Where(row => rowHoldsPose[row]).Where((_, i) => i % PoseStride == 0)];
+            var placeOfVertex = Places(mesh, atlas, out var columnOfPlace);
+            restRow = RestRow(mesh, atlas);
+            placeInRow = [.. columnOfPlace.Select(column => Enumerable.Range(0, atlas.height).Select(row => Xyz(atlas.GetPixel(column, row))).ToArray())];
+            errorOfPlace = [.. columnOfPlace.Select(_ => new double[atlas.height * Quadric.Size])];
             for (var t = 0; t < mesh.triangles.Length; t += 3)
             {
                 int[] corners = [placeOfVertex[mesh.triangles[t]], placeOfVertex[mesh.triangles[t + 1]], placeOfVertex[mesh.triangles[t + 2]]];
@@ -63,18 +63,18 @@ public static class LowDetailMesh
             TriangleCount = faces.Count;
             for (var f = 0; f < faces.Count; f++) AddSurfaceError(f);
             AddOutlineError();
+            for (var f = 0; f < faces.Count; f++)
+                for (var k = 0; k < 3; k++) Weigh(faces[f][k], faces[f][(k + 1) % 3]);
         }
 
         public int TriangleCount { get; private set; }
 
-        int PoseCount => placeInPose[0].Length;
-
-        /// <summary>Vertices whose columns hold the same positions in every row share a place; its column and vertex are the first one's.</summary>
-        static int[] Places(Mesh mesh, FloatTexture atlas, out int[] columnOfPlace, out int[] vertexOfPlace)
+        /// <summary>Vertices whose columns hold the same positions in every row share a place.</summary>
+        static int[] Places(Mesh mesh, FloatTexture atlas, out int[] columnOfPlace)
         {
             var byColumn = new Dictionary<int, int>(new SameColumn(atlas));
             var placeOfVertex = new int[mesh.VertexCount];
-            var (columns, firstVertices) = (new List<int>(), new List<int>());
+            var columns = new List<int>();
             for (var vertex = 0; vertex < mesh.VertexCount; vertex++)
             {
                 var column = (int)(mesh.uv2[vertex].Y + 0.5f);
@@ -82,27 +82,33 @@ public static class LowDetailMesh
                 {
                     place = columns.Count;
                     columns.Add(column);
-                    firstVertices.Add(vertex);
                     byColumn.Add(column, place);
                 }
                 placeOfVertex[vertex] = place;
             }
             columnOfPlace = [.. columns];
-            vertexOfPlace = [.. firstVertices];
             return placeOfVertex;
+        }
+
+        /// <summary>The row holding the pose the mesh itself stands in, so the far mesh can stand in it too.</summary>
+        static int RestRow(Mesh mesh, FloatTexture atlas)
+        {
+            for (var row = 0; row < atlas.height; row++)
+                if (Xyz(atlas.GetPixel((int)(mesh.uv2[0].Y + 0.5f), row)) == mesh.vertices[0]) return row;
+            return 0;
         }
 
         void AddSurfaceError(int face)
         {
             var (a, b, c) = (faces[face][0], faces[face][1], faces[face][2]);
-            for (var pose = 0; pose < PoseCount; pose++)
+            for (var row = 0; row < source.height; row++)
             {
-                var (pa, pb, pc) = (placeInPose[a][pose], placeInPose[b][pose], placeInPose[c][pose]);
+                var (pa, pb, pc) = (placeInRow[a][row], placeInRow[b][row], placeInRow[c][row]);
                 var normal = Vector3.Cross(pb - pa, pc - pa);
-                if (normal.LengthSquared() <= 0) continue;
+                if (!rowHoldsPose[row] || normal.LengthSquared() <= 0) continue;
                 // Every face counts alike, however small: thin blades and shafts must not fold away.
                 var plane = Quadric.Plane(Vector3.Normalize(normal), pa, 1);
-                foreach (var corner in faces[face]) Quadric.Add(errorOfPlace[corner], pose, plane);
+                foreach (var corner in faces[face]) Quadric.Add(errorOfPlace[corner], row, plane);
             }
         }
 
@@ -127,136 +133,157 @@ public static class LowDetailMesh
         void AddEdgeError(int a, int b, int face)
         {
             var (f0, f1, f2) = (faces[face][0], faces[face][1], faces[face][2]);
-            for (var pose = 0; pose < PoseCount; pose++)
+            for (var row = 0; row < source.height; row++)
             {
-                var (pa, pb) = (placeInPose[a][pose], placeInPose[b][pose]);
-                var faceNormal = Vector3.Cross(placeInPose[f1][pose] - placeInPose[f0][pose], placeInPose[f2][pose] - placeInPose[f0][pose]);
+                var (pa, pb) = (placeInRow[a][row], placeInRow[b][row]);
+                var faceNormal = Vector3.Cross(placeInRow[f1][row] - placeInRow[f0][row], placeInRow[f2][row] - placeInRow[f0][row]);
                 var across = Vector3.Cross(pb - pa, faceNormal);
-                if (across.LengthSquared() <= 0) continue;
+                if (!rowHoldsPose[row] || across.LengthSquared() <= 0) continue;
                 var plane = Quadric.Plane(Vector3.Normalize(across), pa, OutlineWeight);
-                Quadric.Add(errorOfPlace[a], pose, plane);
-                Quadric.Add(errorOfPlace[b], pose, plane);
+                Quadric.Add(errorOfPlace[a], row, plane);
+                Quadric.Add(errorOfPlace[b], row, plane);
             }
         }
 
-        /// <summary>Moves the place whose move onto a neighbour costs least; false when no collapse keeps the shape sound.</summary>
+        /// <summary>Where the joined place of <paramref name="a"/> and <paramref name="b"/> goes in a row, and what that costs.</summary>
+        (Vector3 Place, double Cost) Joined(int a, int b, int row)
+        {
+            Span<double> sum = stackalloc double[Quadric.Size];
+            Quadric.Sum(errorOfPlace[a], errorOfPlace[b], row, sum);
+            var (pa, pb) = (placeInRow[a][row], placeInRow[b][row]);
+            var best = (Place: pa, Cost: double.MaxValue);
+            foreach (var candidate in Quadric.Best(sum) is { } optimum ? [optimum, pa, pb, (pa + pb) / 2] : new[] { pa, pb, (pa + pb) / 2 })
+            {
+                var cost = Quadric.Error(sum, candidate);
+                if (cost < best.Cost) best = (candidate, cost);
+            }
+            return (best.Place, Math.Max(best.Cost, 0));
+        }
+
+        void Weigh(int a, int b)
+        {
+            var cost = 0.0;
+            foreach (var row in weighedRows) cost += Joined(a, b, row).Cost;
+            costOfEdge[Ordered(a, b)] = cost;
+        }
+
+        /// <summary>Joins the two places whose joining costs least; false when no collapse keeps the shape sound.</summary>
         public bool CollapseCheapest()
         {
-            var candidates = new List<(double Cost, int From, int To)>();
-            var seen = new HashSet<(int, int)>();
-            for (var f = 0; f < faces.Count; f++)
-            {
-                if (!alive[f]) continue;
-                for (var k = 0; k < 3; k++)
-                {
-                    var (p, q) = (faces[f][k], faces[f][(k + 1) % 3]);
-                    if (seen.Add((p, q))) candidates.Add((CostOfMoving(p, q), p, q));
-                    if (seen.Add((q, p))) candidates.Add((CostOfMoving(q, p), q, p));
-                }
-            }
+            var candidates = costOfEdge.Select(e => (e.Value, e.Key.Item1, e.Key.Item2)).ToList();
             candidates.Sort();
-            foreach (var (_, from, to) in candidates)
+            foreach (var (_, a, b) in candidates)
             {
-                if (!KeepsShapeSound(from, to)) continue;
-                Collapse(from, to);
+                if (!KeepsShapeSound(a, b)) continue;
+                Collapse(a, b);
                 return true;
             }
             return false;
         }
 
-        double CostOfMoving(int from, int to)
+        /// <summary>The two places share no neighbour beyond the faces on their edge, and no face turns over in a weighed pose.</summary>
+        bool KeepsShapeSound(int a, int b)
         {
-            var cost = 0.0;
-            for (var pose = 0; pose < PoseCount; pose++)
-                cost += Quadric.Error(errorOfPlace[from], pose, placeInPose[to][pose]) + Quadric.Error(errorOfPlace[to], pose, placeInPose[to][pose]);
-            return cost;
-        }
-
-        /// <summary>The two places share no neighbour beyond the faces on their edge, and no face turns over in any pose.</summary>
-        bool KeepsShapeSound(int from, int to)
-        {
-            var aroundFrom = new HashSet<int>();
-            var aroundTo = new HashSet<int>();
+            var aroundA = new HashSet<int>();
+            var aroundB = new HashSet<int>();
             var onEdge = new HashSet<int>();
+            var moving = new List<int[]>();
             for (var f = 0; f < faces.Count; f++)
             {
                 if (!alive[f]) continue;
                 var face = faces[f];
-                var hasFrom = Array.IndexOf(face, from) >= 0;
-                var hasTo = Array.IndexOf(face, to) >= 0;
-                if (hasFrom) aroundFrom.UnionWith(face);
-                if (hasTo) aroundTo.UnionWith(face);
-                if (hasFrom && hasTo) onEdge.UnionWith(face);
-                else if (hasFrom && Turns(face, from, to)) return false;
+                var hasA = Array.IndexOf(face, a) >= 0;
+                var hasB = Array.IndexOf(face, b) >= 0;
+                if (hasA) aroundA.UnionWith(face);
+                if (hasB) aroundB.UnionWith(face);
+                if (hasA && hasB) onEdge.UnionWith(face);
+                else if (hasA || hasB) moving.Add(face);
             }
-            aroundFrom.IntersectWith(aroundTo);
-            aroundFrom.ExceptWith([from, to]);
-            onEdge.ExceptWith([from, to]);
-            return aroundFrom.SetEquals(onEdge);
-        }
-
-        bool Turns(int[] face, int from, int to)
-        {
-            for (var pose = 0; pose < PoseCount; pose++)
+            aroundA.IntersectWith(aroundB);
+            aroundA.ExceptWith([a, b]);
+            onEdge.ExceptWith([a, b]);
+            if (!aroundA.SetEquals(onEdge)) return false;
+            foreach (var row in weighedRows)
             {
-                var before = NormalOf(face, pose, from, from);
-                var after = NormalOf(face, pose, from, to);
-                if (Vector3.Dot(before, after) <= 0.2f * before.Length() * after.Length()) return true;
+                var joined = Joined(a, b, row).Place;
+                foreach (var face in moving)
+                    if (Turns(face, row, a, b, joined)) return false;
             }
-            return false;
+            return true;
         }
 
-        Vector3 NormalOf(int[] face, int pose, int replaced, int by)
+        bool Turns(int[] face, int row, int a, int b, Vector3 joined)
         {
-            var (a, b, c) = (Moved(face[0]), Moved(face[1]), Moved(face[2]));
-            return Vector3.Cross(b - a, c - a);
+            var before = Vector3.Cross(placeInRow[face[1]][row] - placeInRow[face[0]][row], placeInRow[face[2]][row] - placeInRow[face[0]][row]);
+            var (p0, p1, p2) = (Moved(face[0]), Moved(face[1]), Moved(face[2]));
+            var after = Vector3.Cross(p1 - p0, p2 - p0);
+            return Vector3.Dot(before, after) <= 0.2f * before.Length() * after.Length();
 
-            Vector3 Moved(int place) => placeInPose[place == replaced ? by : place][pose];
+            Vector3 Moved(int place) => place == a || place == b ? joined : placeInRow[place][row];
         }
 
-        void Collapse(int from, int to)
+        /// <summary><paramref name="b"/> joins <paramref name="a"/>, which moves, row by row, to where the two fit best.</summary>
+        void Collapse(int a, int b)
         {
+            for (var row = 0; row < source.height; row++)
+                if (rowHoldsPose[row]) placeInRow[a][row] = Joined(a, b, row).Place;
+            for (var i = 0; i < errorOfPlace[a].Length; i++) errorOfPlace[a][i] += errorOfPlace[b][i];
+            var neighbours = new SortedSet<int>();
             for (var f = 0; f < faces.Count; f++)
             {
                 if (!alive[f]) continue;
                 var face = faces[f];
-                var corner = Array.IndexOf(face, from);
-                if (corner < 0) continue;
-                if (Array.IndexOf(face, to) >= 0)
+                var corner = Array.IndexOf(face, b);
+                if (corner >= 0 && Array.IndexOf(face, a) >= 0)
                 {
                     alive[f] = false;
                     TriangleCount--;
+                    continue;
                 }
-                else face[corner] = to;
+                if (corner >= 0) face[corner] = a;
+                if (Array.IndexOf(face, a) >= 0) neighbours.UnionWith(face);
             }
-            for (var i = 0; i < errorOfPlace[to].Length; i++) errorOfPlace[to][i] += errorOfPlace[from][i];
+            foreach (var edge in costOfEdge.Keys.Where(e => e.Item1 == b || e.Item2 == b || e.Item1 == a || e.Item2 == a).ToList()) costOfEdge.Remove(edge);
+            neighbours.Remove(a);
+            foreach (var neighbour in neighbours) Weigh(a, neighbour);
         }
 
-        /// <summary>One vertex per place and paint the remaining faces use, in the order they first use it.</summary>
-        public Mesh ToMesh()
+        /// <summary>One column per place the remaining faces use and one vertex per place and paint, in the order they are first used.</summary>
+        public FarFigure ToFigure()
         {
+            var columnOf = new Dictionary<int, int>();
             var vertexOf = new Dictionary<(int, Vector4), int>();
-            var (vertices, normals, colors, uv2, triangles) = (new List<Vector3>(), new List<Vector3>(), new List<Vector4>(), new List<Vector2>(), new List<int>());
+            var (vertices, colors, uv2, triangles) = (new List<Vector3>(), new List<Vector4>(), new List<int>(), new List<int>());
             for (var f = 0; f < faces.Count; f++)
             {
                 if (!alive[f]) continue;
                 for (var k = 0; k < 3; k++)
                 {
-                    var key = (faces[f][k], cornerPaints[f][k]);
-                    if (!vertexOf.TryGetValue(key, out var vertex))
+                    var (place, paint) = (faces[f][k], cornerPaints[f][k]);
+                    if (!columnOf.ContainsKey(place)) columnOf.Add(place, columnOf.Count);
+                    if (!vertexOf.TryGetValue((place, paint), out var vertex))
                     {
                         vertex = vertices.Count;
-                        vertexOf.Add(key, vertex);
-                        var (column, first) = (columnOfPlace[key.Item1], vertexOfPlace[key.Item1]);
-                        vertices.Add(source.vertices[first]);
-                        normals.Add(source.normals.Length == source.VertexCount ? source.normals[first] : Vector3.Zero);
-                        colors.Add(key.Item2);
-                        uv2.Add(new Vector2((column + 0.5f) / atlasWidth, column));
+                        vertexOf.Add((place, paint), vertex);
+                        vertices.Add(placeInRow[place][restRow]);
+                        colors.Add(paint);
+                        uv2.Add(columnOf[place]);
                     }
                     triangles.Add(vertex);
                 }
             }
-            return new Mesh { Name = source.Name, vertices = [.. vertices], normals = [.. normals], colors = [.. colors], uv2 = [.. uv2], triangles = [.. triangles] };
+            var atlas = new FloatTexture(MathX.NextPowerOfTwo(columnOf.Count), source.height) { Name = source.Name + " far" };
+            foreach (var (place, column) in columnOf)
+                for (var row = 0; row < source.height; row++)
+                    if (rowHoldsPose[row]) atlas.SetPixel(column, row, new Vector4(placeInRow[place][row], 1));
+            var mesh = new Mesh
+            {
+                vertices = [.. vertices],
+                colors = [.. colors],
+                uv2 = [.. uv2.Select(column => new Vector2((column + 0.5f) / atlas.width, column))],
+                triangles = [.. triangles],
+            };
+            return new FarFigure(mesh, atlas);
         }
 
         static (int, int) Ordered(int a, int b) => a < b ? (a, b) : (b, a);
@@ -293,18 +320,40 @@ public static class LowDetailMesh
             return [weight * a * a, weight * a * b, weight * a * c, weight * a * d, weight * b * b, weight * b * c, weight * b * d, weight * c * c, weight * c * d, weight * d * d];
         }
 
-        public static void Add(double[] sums, int pose, double[] plane)
+        public static void Add(double[] sums, int row, double[] plane)
         {
-            for (var i = 0; i < Size; i++) sums[pose * Size + i] += plane[i];
+            for (var i = 0; i < Size; i++) sums[row * Size + i] += plane[i];
         }
 
-        public static double Error(double[] sums, int pose, Vector3 point)
+        public static void Sum(double[] first, double[] second, int row, Span<double> sum)
         {
-            var q = sums.AsSpan(pose * Size, Size);
+            for (var i = 0; i < Size; i++) sum[i] = first[row * Size + i] + second[row * Size + i];
+        }
+
+        public static double Error(ReadOnlySpan<double> q, Vector3 point)
+        {
             double x = point.X, y = point.Y, z = point.Z;
             return q[0] * x * x + 2 * q[1] * x * y + 2 * q[2] * x * z + 2 * q[3] * x
                  + q[4] * y * y + 2 * q[5] * y * z + 2 * q[6] * y
                  + q[7] * z * z + 2 * q[8] * z + q[9];
         }
+
+        /// <summary>The point of least error, or null where the planes do not pin one down.</summary>
+        public static Vector3? Best(ReadOnlySpan<double> q)
+        {
+            double a = q[0], b = q[1], c = q[2], e = q[4], f = q[5], i = q[7];
+            var (ca, cb, cc) = (e * i - f * f, c * f - b * i, b * f - c * e);
+            var determinant = a * ca + b * cb + c * cc;
+            var scale = a + e + i;
+            if (scale <= 0 || Math.Abs(determinant) < 1e-6 * scale * scale * scale) return null;
+            double u = -q[3], v = -q[6], w = -q[8];
+            var x = (ca * u + cb * v + cc * w) / determinant;
+            var y = (cb * u + (a * i - c * c) * v + (b * c - a * f) * w) / determinant;
+            var z = (cc * u + (b * c - a * f) * v + (a * e - b * b) * w) / determinant;
+            return new Vector3((float)x, (float)y, (float)z);
+        }
     }
 }
+
+/// <summary>A far figure: its mesh and the atlas of its poses, row for row as the model's own.</summary>
+public sealed record FarFigure(Mesh Mesh, FloatTexture Atlas);

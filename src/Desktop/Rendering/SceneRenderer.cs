@@ -36,7 +36,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// A figure whose bounds' radius covers fewer pixels on screen than this is drawn from its
     /// model's far mesh; 0, the default, draws every figure in full. Off until far meshes look as
-    /// the full ones do at the game's zoom: they come out slimmer and lose thin gear.
+    /// the full ones do at the game's zoom: blades and shields come out dimmer, hilts and feathers go.
     /// </summary>
     internal static float FarMeshBelowPixels { get; set; }
 
@@ -118,7 +118,7 @@ internal sealed class SceneRenderer : IDisposable
         batch.GpuMesh = meshes.Get(batch.Mesh, frame);
         batch.Program = shaders.Resolve(batch.Material.shaderName);
         batch.Atlas = null;
-        batch.Far = FarMeshes.Of(batch.Mesh) is { } far ? BatchFor(far, batch.Material) : null;
+        batch.Far = FarMeshes.Of(batch.Mesh) is { } far ? BatchFor(far.Mesh, far.Material) : null;
         if (batch.Far is not null) batch.Far.IsFar = true;
         if (batch.GpuMesh is null) return;
         batch.LocalBounds = batch.GpuMesh.Bounds;

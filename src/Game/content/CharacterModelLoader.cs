@@ -5,7 +5,8 @@ namespace Gameplay.Content;
 
 /// <summary>
 /// Loads the baked character models from their folder: the index lists one manifest per model;
-/// a manifest names the model's mesh, atlas and material record, how it takes a side's tint, and
+/// a manifest names the model's mesh, atlas and material record (and, if it has one, its far
+/// figure's mesh and atlas), how it takes a side's tint, and
 /// the game's kind of animation of each clip with whether it repeats. Every file is checked
 /// against the others before any asset is handed out, so a model loads whole or not at all.
 /// </summary>
@@ -45,27 +46,32 @@ public static class CharacterModelLoader
         BakedModelChecks.CheckAtlas(atlasPath, atlas);
         var shader = BakedModelChecks.CheckRecord(record, manifest, mesh, atlas);
         BakedModelChecks.CheckMesh(meshPath, mesh, atlas);
-        var far = ReadFarMesh(manifest, folder, atlas);
+        var far = ReadFarModel(manifest, folder, atlas, shader);
         var animations = ReadAnimations(manifest["animations"], folder, kinds, atlas.height);
         mesh.Name = name;
         atlas.Name = name;
         if (far is not null)
         {
-            far.Name = name + " far";
+            far.Mesh.Name = far.Material.Name = far.Material.mainTexture!.Name = name + " far";
             FarMeshes.Link(mesh, far);
         }
         var material = new Material { Name = name, shaderName = shader, mainTexture = atlas };
         return new CharacterModel(name, manifest["unit"].AsString(), manifest["look"].AsString(), mesh, material, tintProperty, animations);
     }
 
-    /// <summary>The optional cheaper mesh for far figures: it must play from the model's atlas like the full one.</summary>
-    static Mesh? ReadFarMesh(ContentNode manifest, string folder, FloatTexture atlas)
+    /// <summary>The optional cheaper figure for far away: its atlas must hold the model's rows, its mesh play from that atlas.</summary>
+    static FarModel? ReadFarModel(ContentNode manifest, string folder, FloatTexture atlas, string shader)
     {
         if (!manifest.Has("farMesh")) return null;
-        var path = ContentFiles.Resolve(manifest["farMesh"], folder);
-        var far = ContentFiles.ReadMesh(path);
-        BakedModelChecks.CheckMesh(path, far, atlas);
-        return far;
+        var meshPath = ContentFiles.Resolve(manifest["farMesh"], folder);
+        var atlasPath = ContentFiles.Resolve(manifest["farAtlas"], folder);
+        var farAtlas = ContentFiles.ReadFloatTexture(atlasPath);
+        BakedModelChecks.CheckAtlas(atlasPath, farAtlas);
+        if (farAtlas.height != atlas.height)
+            throw new ContentError(atlasPath, "height", $"is {farAtlas.height} rows, but the model's atlas has {atlas.height}: the clips' slices would not fit");
+        var farMesh = ContentFiles.ReadMesh(meshPath);
+        BakedModelChecks.CheckMesh(meshPath, farMesh, farAtlas);
+        return new FarModel(farMesh, new Material { shaderName = shader, mainTexture = farAtlas });
     }
 
     static string ReadTint(ContentNode tint)

@@ -13,6 +13,7 @@ public sealed class CharacterModelLoaderTests : HeadlessTest
     const string MaterialRecord = Swordsman + "swordsman_classic.material.json";
     const string Index = "characters/models.json";
     const string FarMesh = Swordsman + "swordsman_classic.far.mesh";
+    const string FarAtlas = Swordsman + "swordsman_classic.far.atlas";
 
     [Fact]
     public void Loads_every_built_in_model_with_its_clips_sharing_one_asset_per_kind()
@@ -29,7 +30,9 @@ public sealed class CharacterModelLoaderTests : HeadlessTest
             Assert.Same(model.Atlas, model.Material.mainTexture);
             Assert.Equal(MathX.NextPowerOfTwo(model.Mesh.VertexCount), model.Atlas.width);
             Assert.Equal("_TeamColor", model.TintProperty);
-            Assert.InRange(FarMeshes.Of(model.Mesh)!.triangles.Length, 3, model.Mesh.triangles.Length - 3);
+            var far = FarMeshes.Of(model.Mesh)!;
+            Assert.InRange(far.Mesh.triangles.Length, 3, model.Mesh.triangles.Length - 3);
+            Assert.Equal((model.Material.shaderName, model.Atlas.height), (far.Material.shaderName, far.Material.mainTexture!.height));
         }
         var swordsman = library.Find("swordsman_classic")!;
         Assert.Equal(("swordsman", "classic"), (swordsman.Unit, swordsman.Look));
@@ -64,6 +67,9 @@ public sealed class CharacterModelLoaderTests : HeadlessTest
         { "column outside the atlas", c => RewriteMesh(c, m => m.uv2[5].Y = 4096), Swordsman + "swordsman_classic.mesh", "uv2[5]" },
         { "mesh without colours", c => RewriteMesh(c, m => m.colors = []), Swordsman + "swordsman_classic.mesh", "colors" },
         { "far mesh missing", c => c.Delete(FarMesh), Manifest, "farMesh" },
+        { "far atlas missing", c => c.Delete(FarAtlas), Manifest, "farAtlas" },
+        { "far atlas of other rows", c => RewriteAtlas(c, a => (a.height, a.texels) = (a.height / 2, a.texels[..(a.texels.Length / 2)]), FarAtlas), FarAtlas, "height" },
+        { "far texel not a number", c => RewriteAtlas(c, a => a.texels[4 * 7] = float.NaN, FarAtlas), FarAtlas, "texel (7, 0).r" },
         { "far mesh column outside the atlas", c => RewriteMesh(c, m => m.uv2[3].Y = 4096, FarMesh), FarMesh, "uv2[3]" },
         { "far mesh without colours", c => RewriteMesh(c, m => m.colors = [], FarMesh), FarMesh, "colors" },
         { "truncated mesh", c => c.Truncate(Swordsman + "swordsman_classic.mesh", 40), Swordsman + "swordsman_classic.mesh", "compressedLength" },
@@ -107,9 +113,9 @@ public sealed class CharacterModelLoaderTests : HeadlessTest
         BakedMeshFile.Write(mesh, path);
     }
 
-    static void RewriteAtlas(ContentCopy content, Action<FloatTexture> change)
+    static void RewriteAtlas(ContentCopy content, Action<FloatTexture> change, string file = Swordsman + "swordsman_classic.atlas")
     {
-        var path = content.PathOf(Swordsman + "swordsman_classic.atlas");
+        var path = content.PathOf(file);
         var atlas = FloatTextureFile.Read(path);
         change(atlas);
         FloatTextureFile.Write(atlas, path);

@@ -10,6 +10,7 @@ public static class BakedFileNames
     public static string Atlas(string model) => model + ".atlas";
     public static string Mesh(string model) => model + ".mesh";
     public static string FarMesh(string model) => model + ".far.mesh";
+    public static string FarAtlas(string model) => model + ".far.atlas";
     public static string Material(string model) => model + ".material.json";
     public static string Manifest(string model) => model + ".model.json";
     public static string Portrait(string model) => model + ".portrait.png";

@@ -15,11 +15,13 @@ public static class BakedModelWriter
     public static SortedDictionary<string, byte[]> Files(AtlasBake bake, ModelManifest manifest)
     {
         var folder = BakedFileNames.Folder(manifest.name) + "/";
+        var far = LowDetailMesh.Of(bake.BakedMesh, bake.Atlas);
         var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal)
         {
             [folder + BakedFileNames.Atlas(manifest.name)] = Binary(s => FloatTextureFile.Write(bake.Atlas, s)),
             [folder + BakedFileNames.Mesh(manifest.name)] = Binary(s => BakedMeshFile.Write(bake.BakedMesh, s)),
-            [folder + BakedFileNames.FarMesh(manifest.name)] = Binary(s => BakedMeshFile.Write(LowDetailMesh.Of(bake.BakedMesh, bake.Atlas), s)),
+            [folder + BakedFileNames.FarMesh(manifest.name)] = Binary(s => BakedMeshFile.Write(far.Mesh, s)),
+            [folder + BakedFileNames.FarAtlas(manifest.name)] = Binary(s => FloatTextureFile.Write(far.Atlas, s)),
             [folder + BakedFileNames.Material(manifest.name)] = MaterialJson(bake, manifest.name),
             [folder + BakedFileNames.Manifest(manifest.name)] = ManifestJson(manifest),
             [folder + BakedFileNames.Portrait(manifest.name)] = Portrait.Png(bake),
@@ -107,6 +109,7 @@ public static class BakedModelWriter
         w.WriteString("look", manifest.look);
         w.WriteString("mesh", BakedFileNames.Mesh(manifest.name));
         w.WriteString("farMesh", BakedFileNames.FarMesh(manifest.name));
+        w.WriteString("farAtlas", BakedFileNames.FarAtlas(manifest.name));
         w.WriteString("atlas", BakedFileNames.Atlas(manifest.name));
         w.WriteString("material", BakedFileNames.Material(manifest.name));
         w.WriteStartObject("tint");
