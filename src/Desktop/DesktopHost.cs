@@ -28,6 +28,7 @@ internal sealed class DesktopHost(HostOptions options)
         // A fixed step repeats a seeded battle only if nothing in it depends on the wall clock.
         GameWorld.Characters.NavigationSystem.BudgetInRealTime = options.FixedStep is null;
         Mossgrove.Engine.Input.Source = new Input.RaylibInputSource();
+        if (options.PlaysItself) AutoPlayer.Attach().Reached += StopAt;
         LoadingScreen.Show("Building the battle", 1, LoadingSteps);
         SceneCatalog.RegisterAll(content);
         if (!Scenes.Load(SceneCatalog.StartScene)) return 1;
@@ -36,6 +37,10 @@ internal sealed class DesktopHost(HostOptions options)
         Runtime.Quit();
         return succeeded ? 0 : 1;
     }
+
+    bool momentReached;
+
+    void StopAt(AutoplayMoment moment) => momentReached |= moment == options.AutoplayUntil;
 
     static int Refuse(string reason)
     {
@@ -54,12 +59,20 @@ internal sealed class DesktopHost(HostOptions options)
             Runtime.Step(clock.NextDelta());
             Raylib.BeginDrawing();
             PaintGuarded(painter);
-            var last = frame == limit;
+            var last = frame == limit || momentReached;
             var saved = !last || options.ScreenshotPath is null || Screenshot.Write(options.ScreenshotPath);
             Raylib.EndDrawing();
-            if (last) return saved;
+            if (last) return saved && MomentCameIfAwaited();
         }
-        return true;
+        return MomentCameIfAwaited();
+    }
+
+    /// <summary>A run stopped short of the moment it waited for made no picture of it, which is a failure.</summary>
+    bool MomentCameIfAwaited()
+    {
+        if (options.AutoplayUntil is not { } moment || momentReached) return true;
+        Console.Error.WriteLine($"Autoplay ended before reaching {moment.ToString().ToLowerInvariant()}.");
+        return false;
     }
 
     /// <summary>A fault while drawing costs at most that frame's picture, never the game.</summary>

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Gameplay;
 
 namespace Mossgrove.Desktop;
 
@@ -42,10 +43,22 @@ internal static class HostCommandLine
         Validators = { MustBeFolder },
     };
 
+    static readonly Option<bool> autoplay = new("--autoplay")
+    {
+        Description = "Play by itself through the pointer: build the army, fight, continue, level after level.",
+    };
+
+    static readonly Option<AutoplayMoment?> autoplayUntil = new("--autoplay-until")
+    {
+        Description = $"Play by itself until MOMENT ({MomentNames}), then quit; with --screenshot, a picture of that moment.",
+        HelpName = "MOMENT",
+        CustomParser = Moment,
+    };
+
     /// <summary>The root command; its action hands the parsed options to <paramref name="run"/>.</summary>
     public static RootCommand Build(Func<HostOptions, int> run)
     {
-        var root = new RootCommand("Mossgrove Legions: an army-merge battle game.") { frames, screenshot, seed, fixedStep, content };
+        var root = new RootCommand("Mossgrove Legions: an army-merge battle game.") { frames, screenshot, seed, fixedStep, content, autoplay, autoplayUntil };
         root.SetAction(result => run(Read(result)));
         return root;
     }
@@ -55,7 +68,9 @@ internal static class HostCommandLine
         result.GetValue(screenshot),
         result.GetValue(seed),
         result.GetValue(fixedStep),
-        result.GetValue(content));
+        result.GetValue(content),
+        result.GetValue(autoplay),
+        result.GetValue(autoplayUntil));
 
     static int? WholeNumber(ArgumentResult result, int min, int max)
     {
@@ -70,6 +85,17 @@ internal static class HostCommandLine
         var text = TokenOf(result);
         if (float.TryParse(text, CultureInfo.InvariantCulture, out var value) && value > 0 && float.IsFinite(value)) return value;
         result.AddError($"{NameOf(result)} must be a positive number, not '{text}'.");
+        return null;
+    }
+
+    static string MomentNames => string.Join(", ", Enum.GetNames<AutoplayMoment>().Select(name => name.ToLowerInvariant()));
+
+    static AutoplayMoment? Moment(ArgumentResult result)
+    {
+        var text = TokenOf(result);
+        foreach (var moment in Enum.GetValues<AutoplayMoment>())
+            if (string.Equals(moment.ToString(), text, StringComparison.OrdinalIgnoreCase)) return moment;
+        result.AddError($"{NameOf(result)} must be one of {MomentNames}, not '{text}'.");
         return null;
     }
 

@@ -82,7 +82,7 @@ public sealed class DemoInventoryTests : HeadlessTest
         var war = WarManager.Instance!;
         Step((int)(10 / Frame), Frame);
         Assert.False(war.IsWarRunning);
-        var battleButton = Runtime.FindFirst<DemoBattleDirector>()!.battleButton!;
+        var battleButton = Runtime.FindAll<Button>(includeInactive: true).First(b => b.SceneObject.Name == "Battle button");
         input.Press(battleButton.Rect.ScreenRect.Center);
         Step(1, Frame);
         input.Release();
