@@ -15,6 +15,8 @@ namespace Mossgrove.Bench.Drawing;
 public static class DrawingBench
 {
     const int Cells = 7;
+    /// <summary>The level whose formation fills all nine squares.</summary>
+    const int FullLevel = 4;
     const float Frame = 1f / 30f;
     const int WarmUpFrames = 45;
     const int Frames = 300;
@@ -36,7 +38,7 @@ public static class DrawingBench
         }
         var painter = new FramePainter(renderer);
         var content = DemoBattleContent.Load(ContentFolder.Root);
-        var field = Measure(window, painter, content with { Settings = content.Settings with { Squads = [] } });
+        var field = Measure(window, painter, WithSquads(content, _ => []));
         var battle = Measure(window, painter, FullFields(content));
         Report("empty field", field);
         Report($"{battle.Characters} characters", battle);
@@ -48,14 +50,19 @@ public static class DrawingBench
     /// <summary>Every cell of both fields holds a squad: swordsmen in the front rows, archers behind.</summary>
     static DemoBattleContent FullFields(DemoBattleContent content)
     {
+        var (swordsmen, archers) = (content.Army.SquadKinds.Get("swordsmen"), content.Army.SquadKinds.Get("archers"));
         var squads = new List<SquadPlacement>();
         for (var row = 0; row < Cells; row++)
             for (var column = 0; column < Cells; column++)
-                squads.Add(new SquadPlacement(row < 4 ? "swordsman" : "archer", column - Cells / 2, row));
+                squads.Add(new SquadPlacement(row < 4 ? swordsmen : archers, FullLevel, column, row));
         // The war never starts, so every character stays on the field for the whole measurement.
-        var camera = content.Settings.Camera with { FieldOfView = 75 };
-        return content with { Settings = content.Settings with { Squads = squads, Camera = camera, StartDelay = float.MaxValue } };
+        var full = WithSquads(content, _ => squads);
+        var camera = full.Settings.Camera with { FieldOfView = 75 };
+        return full with { Settings = full.Settings with { Camera = camera, StartDelay = float.MaxValue } };
     }
+
+    static DemoBattleContent WithSquads(DemoBattleContent content, Func<SideSettings, IReadOnlyList<SquadPlacement>> squads) =>
+        content with { Settings = content.Settings with { Sides = [.. content.Settings.Sides.Select(side => side with { Squads = squads(side) })] } };
 
     static DrawFigures Measure(HostWindow window, FramePainter painter, DemoBattleContent content)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using GameWorld.Characters;
 using Mossgrove.Engine;
 
@@ -44,20 +45,20 @@ public sealed class Squad
     /// </summary>
     public SceneObject CreateSquad(Transform? parent)
     {
-        var squad = new SceneObject($"{itemInfo?.Name}{string.Format(" [{0}]", level)}");
         var grid = GetSquadBuild();
+        var squad = new SceneObject($"{itemInfo?.Name} [{level}]");
         var template = GetTemplate();
         for (var row = 0; row < GridSize; row++)
             for (var column = 0; column < GridSize; column++)
             {
                 if (!grid[row, column] || template is null) continue;
                 var character = Runtime.Instantiate(template, parent: squad.Transform);
-                character.Transform.LocalPosition = new System.Numerics.Vector3(column - 1, 0, row - 1);
+                character.Transform.LocalPosition = new Vector3(column - 1, 0, row - 1);
             }
         if (parent is not null)
         {
             squad.Transform.SetParent(parent, keepWorldPose: true);
-            squad.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            squad.Transform.LocalPosition = Vector3.Zero;
         }
         return squad;
     }

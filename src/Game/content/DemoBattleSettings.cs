@@ -1,39 +1,22 @@
 using System.Numerics;
-using GameWorld.Characters;
 
 namespace Gameplay.Content;
 
-/// <summary>How one kind of unit fights.</summary>
-public sealed record UnitTuning(
-    string Name,
-    CharacterBlueprint.AttackKind Attack,
-    float Health,
-    float Damage,
-    float Speed,
-    float Radius,
-    float Range,
-    float PreAttackDelay,
-    float PostAttackDelay);
+/// <summary>A squad a side starts with: its kind and level, on the cell of a column across the front and a row back from it (0 is the front).</summary>
+public sealed record SquadPlacement(ItemInfo Kind, int Level, int Column, int Row);
 
-/// <summary>A squad of an army: its unit and its cell, a column across the front and a row back from it (0 is the front).</summary>
-public sealed record SquadPlacement(string Unit, int Column, int Row);
+/// <summary>How an army field is laid out: columns across, rows back, the size of a square cell, and how far its front stands behind the middle line.</summary>
+public sealed record ArmyFieldSettings(int Columns, int Rows, float CellSize, float FrontLine);
 
-/// <summary>A squad's figures in rows and columns, and how the squads of an army stand apart.</summary>
-public sealed record FormationSettings(int Columns, int Rows, float Spacing, float SquadSpacing, float FrontLine);
-
-/// <summary>One side: its name, its colour, the way it faces (degrees about y) and its model for each unit.</summary>
-public sealed record SideSettings(string Name, Vector4 Color, float Facing, IReadOnlyDictionary<string, CharacterModel> Models);
-
-/// <summary>The flight of an arrow: arc height and flight time per metre of shot.</summary>
-public sealed record ArrowTuning(float ArcPerMeter, float SecondsPerMeter);
+/// <summary>One side: its name, the way it faces (degrees about y) and the squads it starts with.</summary>
+public sealed record SideSettings(string Name, float Facing, IReadOnlyList<SquadPlacement> Squads);
 
 /// <summary>A preset camera view: the ground point it centres on and the angles it looks from.</summary>
 public sealed record CameraView(Vector2 LookAt, float Pitch, float Yaw);
 
-/// <summary>The battle camera: lens, sky, wheel zoom, glide speed, pan bounds of the centred ground point, and its two preset views.</summary>
+/// <summary>The battle camera: lens, wheel zoom, glide speed, pan bounds of the centred ground point, and its two preset views.</summary>
 public sealed record CameraSettings(
     float FieldOfView,
-    Vector4 Sky,
     float ZoomSpeed,
     float GlideSpeed,
     Vector2 PanMinimum,
@@ -41,13 +24,12 @@ public sealed record CameraSettings(
     CameraView Overview,
     CameraView ArmyView);
 
-/// <summary>Everything the demo battle is tuned by.</summary>
+/// <summary>Everything the demo battle is tuned by; the first style and the first location are the starting ones.</summary>
 public sealed record DemoBattleSettings(
     float StartDelay,
     Vector2 FieldSize,
-    FormationSettings Formation,
-    IReadOnlyDictionary<string, UnitTuning> Units,
-    IReadOnlyList<SquadPlacement> Squads,
+    ArmyFieldSettings ArmyField,
+    IReadOnlyList<GameStyle> Styles,
+    IReadOnlyList<LocationSettings> Locations,
     IReadOnlyList<SideSettings> Sides,
-    ArrowTuning Arrow,
     CameraSettings Camera);

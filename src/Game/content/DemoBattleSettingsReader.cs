@@ -1,83 +1,48 @@
 using System.Numerics;
-using GameWorld.Characters;
 
 namespace Gameplay.Content;
 
-/// <summary>Reads the demo battle's tuning file; every model it names must be one of the loaded ones.</summary>
+/// <summary>Reads the demo battle's tuning file; every squad kind, style and location it names must be one of the loaded ones.</summary>
 public static class DemoBattleSettingsReader
 {
     public const string FileName = "demo-battle.json";
     public const int SideCount = 2;
 
-    public static DemoBattleSettings Read(string path, CharacterModelLibrary models)
+    public static DemoBattleSettings Read(string path, ArmyContent army)
     {
         var root = ContentNode.Load(path);
-        var units = ReadUnits(root["units"]);
+        var field = ReadArmyField(root["armyField"]);
         return new DemoBattleSettings(
             root["startDelay"].AsFloat(0, 60),
             ReadVector2(root["field"]["size"], 1),
-            ReadFormation(root["formation"]),
-            units,
-            ReadSquads(root["squads"], units),
-            ReadSides(root["sides"], units, models),
-            new ArrowTuning(root["arrow"]["arcPerMeter"].AsFloat(0, 10), root["arrow"]["secondsPerMeter"].AsFloat(0.001f, 10)),
+            field,
+            ReadChoices(root["styles"], army.Styles),
+            ReadChoices(root["locations"], army.Locations),
+            ReadSides(root["sides"], army.SquadKinds, field),
             ReadCamera(root["camera"]));
     }
 
-    static Dictionary<string, UnitTuning> ReadUnits(ContentNode list)
-    {
-        var units = new Dictionary<string, UnitTuning>();
-        foreach (var node in list.Items)
-        {
-            var name = node["name"];
-            if (units.ContainsKey(name.AsString())) throw name.Fail($"repeats unit {name.AsString()}");
-            units[name.AsString()] = new UnitTuning(
-                name.AsString(),
-                ReadAttack(node["attack"]),
-                node["health"].AsFloat(0.001f),
-                node["damage"].AsFloat(0),
-                node["speed"].AsFloat(0.001f, 100),
-                node["radius"].AsFloat(0.01f, 10),
-                node["range"].AsFloat(0.001f, 1000),
-                node["preAttackDelay"].AsFloat(0, 60),
-                node["postAttackDelay"].AsFloat(0, 60));
-        }
-        if (units.Count == 0) throw list.Fail("must list at least one unit");
-        return units;
-    }
-
-    static CharacterBlueprint.AttackKind ReadAttack(ContentNode field) => field.AsString() switch
-    {
-        "melee" => CharacterBlueprint.AttackKind.Melee,
-        "ranged" => CharacterBlueprint.AttackKind.Ranged,
-        var other => throw field.Fail($"is {other}, which is neither melee nor ranged"),
-    };
-
-    static FormationSettings ReadFormation(ContentNode node) => new(
-        node["columns"].AsInt(1, 10),
-        node["rows"].AsInt(1, 10),
-        node["spacing"].AsFloat(0.1f, 10),
-        node["squadSpacing"].AsFloat(0.1f, 100),
+    static ArmyFieldSettings ReadArmyField(ContentNode node) => new(
+        node["columns"].AsInt(1, 20),
+        node["rows"].AsInt(1, 20),
+        node["cellSize"].AsFloat(0.5f, 20),
         node["frontLine"].AsFloat(0, 100));
 
-    static List<SquadPlacement> ReadSquads(ContentNode list, Dictionary<string, UnitTuning> units)
+    /// <summary>The entries a list names, in its order; it must name at least one.</summary>
+    static List<T> ReadChoices<T>(ContentNode list, ContentCatalog<T> catalog)
     {
-        var squads = new List<SquadPlacement>();
-        foreach (var node in list.Items)
+        if (list.Count == 0) throw list.Fail("must name at least one");
+        var choices = new List<T>();
+        foreach (var item in list.Items)
         {
-            var unit = node["unit"];
-            if (!units.ContainsKey(unit.AsString())) throw unit.Fail($"is {unit.AsString()}, which is not one of the units");
-            var cell = node["cell"];
-            if (cell.Count != 2) throw cell.Fail("must be a list of two whole numbers: column and row");
-            var (column, row) = (cell.Items.First().AsInt(-20, 20), cell.Items.Last().AsInt(0, 20));
-            if (squads.Exists(s => s.Column == column && s.Row == row)) throw cell.Fail("is taken by an earlier squad");
-            squads.Add(new SquadPlacement(unit.AsString(), column, row));
+            var choice = catalog[item];
+            if (choices.Contains(choice)) throw item.Fail($"names {item.AsString()} a second time");
+            choices.Add(choice);
         }
-        if (squads.Count == 0) throw list.Fail("must list at least one squad");
-        return squads;
+        return choices;
     }
 
-    static List<SideSettings> ReadSides(ContentNode list, Dictionary<string, UnitTuning> units, CharacterModelLibrary library)
+    static List<SideSettings> ReadSides(ContentNode list, ContentCatalog<ItemInfo> kinds, ArmyFieldSettings field)
     {
         if (list.Count != SideCount) throw list.Fail($"must list exactly {SideCount} sides");
         var sides = new List<SideSettings>();
@@ -85,23 +50,23 @@ public static class DemoBattleSettingsReader
         {
             var name = node["name"];
             if (sides.Exists(s => s.Name == name.AsString())) throw name.Fail($"repeats side {name.AsString()}");
-            sides.Add(new SideSettings(name.AsString(), node["color"].AsColor(), node["facing"].AsFloat(-360, 360), ReadModels(node["models"], units, library)));
+            sides.Add(new SideSettings(name.AsString(), node["facing"].AsFloat(-360, 360), ReadSquads(node["squads"], kinds, field)));
         }
         return sides;
     }
 
-    /// <summary>A model for every unit, of that unit.</summary>
-    static Dictionary<string, CharacterModel> ReadModels(ContentNode node, Dictionary<string, UnitTuning> units, CharacterModelLibrary library)
+    static List<SquadPlacement> ReadSquads(ContentNode list, ContentCatalog<ItemInfo> kinds, ArmyFieldSettings field)
     {
-        var models = new Dictionary<string, CharacterModel>();
-        foreach (var unit in units.Keys)
+        var squads = new List<SquadPlacement>();
+        foreach (var node in list.Items)
         {
-            var field = node[unit];
-            var model = library.Find(field.AsString()) ?? throw field.Fail($"is {field.AsString()}, which is not a loaded model");
-            if (model.Unit != unit) throw field.Fail($"is {model.Name}, a model of a {model.Unit}");
-            models[unit] = model;
+            var cell = node["cell"];
+            if (cell.Count != 2) throw cell.Fail("must be a list of two whole numbers: column and row");
+            var (column, row) = (cell.Items.First().AsInt(0, field.Columns - 1), cell.Items.Last().AsInt(0, field.Rows - 1));
+            if (squads.Exists(s => s.Column == column && s.Row == row)) throw cell.Fail("is taken by an earlier squad");
+            squads.Add(new SquadPlacement(kinds[node["kind"]], node["level"].AsInt(0, 1000), column, row));
         }
-        return models;
+        return squads;
     }
 
     static CameraSettings ReadCamera(ContentNode node)
@@ -112,7 +77,6 @@ public static class DemoBattleSettingsReader
         if (maximum.X < minimum.X || maximum.Y < minimum.Y) throw pan["maximum"].Fail("must not be below the minimum");
         return new CameraSettings(
             node["fieldOfView"].AsFloat(5, 120),
-            node["sky"].AsColor(),
             node["zoomSpeed"].AsFloat(0, 10000),
             node["glideSpeed"].AsFloat(0.01f, 100),
             minimum,

@@ -27,7 +27,6 @@ public static class BattleCamera
         glide.AddTarget(armyView);
         var camera = new SceneObject("Main camera", rig).AddComponent<Camera>();
         camera.fieldOfView = settings.FieldOfView;
-        camera.backgroundColor = settings.Sky;
         rig.SetActive(true);
         return unit;
     }

@@ -7,9 +7,9 @@ using Tessarine.UnitFramework;
 namespace Gameplay;
 
 /// <summary>
-/// Runs the demo battle over and over: lays both armies out, starts the war a moment later
-/// through the game states and, once the battle has ended, clears the field, lays out a fresh
-/// battle and starts it again. Shows each side's living figures over the picture.
+/// Runs the demo battle over and over: starts the war a moment after the armies stand on their
+/// fields, through the game states, and once the battle has ended rebuilds every squad on its
+/// cell and starts again. Shows each side's living figures over the picture.
 /// </summary>
 public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 {
@@ -45,7 +45,7 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
         living = new int[armies.Count];
         shown = Enumerable.Repeat(-1, armies.Count).ToArray();
         gameStates.onBattleEnd += LayOutNextBattle;
-        LayOut();
+        CollectFighters();
         StartRoutine(StartBattleAfterDelay());
     }
 
@@ -57,12 +57,12 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
         Overlay.SetLine(OverlayKey, LivingText());
     }
 
-    void LayOut()
+    void CollectFighters()
     {
         for (var side = 0; side < armies.Count; side++)
         {
             var index = side;
-            armies[side].Spawn(character => fighters.Add(new Fighter(character, character.GetAbility<HealthAbility>()!, index)));
+            armies[side].CollectFighters(character => fighters.Add(new Fighter(character, character.GetAbility<HealthAbility>()!, index)));
         }
     }
 
@@ -72,12 +72,12 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
         gameStates!.SwitchState(GameState.Battle);
     }
 
-    /// <summary>Battle-end handler: the winners leave, a fresh battle is laid out and starts after the delay.</summary>
+    /// <summary>Battle-end handler: both armies are rebuilt at full strength and the next battle starts after the delay.</summary>
     void LayOutNextBattle()
     {
-        foreach (var fighter in fighters) Runtime.Destroy(fighter.Character.SceneObject);
         fighters.Clear();
-        LayOut();
+        foreach (var army in armies) army.RebuildSquads();
+        CollectFighters();
         gameStates!.SwitchState(GameState.Menu);
         StartRoutine(StartBattleAfterDelay());
     }

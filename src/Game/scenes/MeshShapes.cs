@@ -7,12 +7,37 @@ namespace Gameplay;
 public static class MeshShapes
 {
     /// <summary>A flat rectangle on the ground, facing up.</summary>
-    public static Mesh Quad(string name, float width, float depth)
+    public static Mesh Quad(string name, float width, float depth) =>
+        AddGroundQuad(new MeshBuilder(), -width / 2, -depth / 2, width, depth).Build(name);
+
+    /// <summary>An upward-facing rectangle from corner (x, z) spanning width along x and depth along z.</summary>
+    static MeshBuilder AddGroundQuad(MeshBuilder builder, float x, float z, float width, float depth) =>
+        builder.Quad(new(x, 0, z), new(x, 0, z + depth), new(x + width, 0, z + depth), new(x + width, 0, z));
+
+    /// <summary>Square tiles on the ground, <paramref name="columns"/> along x and <paramref name="rows"/> along z, in two alternating colours.</summary>
+    public static Mesh Checker(string name, int columns, int rows, float tileSize, Vector4 even, Vector4 odd)
     {
-        var (x, z) = (width / 2, depth / 2);
-        return new MeshBuilder()
-            .Quad(new(-x, 0, -z), new(-x, 0, z), new(x, 0, z), new(x, 0, -z))
-            .Build(name);
+        var builder = new MeshBuilder();
+        var (x0, z0) = (-columns * tileSize / 2, -rows * tileSize / 2);
+        for (var row = 0; row < rows; row++)
+            for (var column = 0; column < columns; column++)
+            {
+                builder.Color = (row + column) % 2 == 0 ? even : odd;
+                AddGroundQuad(builder, x0 + column * tileSize, z0 + row * tileSize, tileSize, tileSize);
+            }
+        return builder.Build(name);
+    }
+
+    /// <summary>The outline of a square on the ground: four flat bars of <paramref name="thickness"/> inside its edge.</summary>
+    public static Mesh Frame(string name, float size, float thickness)
+    {
+        var builder = new MeshBuilder();
+        var h = size / 2;
+        AddGroundQuad(builder, -h, -h, size, thickness);
+        AddGroundQuad(builder, -h, h - thickness, size, thickness);
+        AddGroundQuad(builder, -h, -h + thickness, thickness, size - 2 * thickness);
+        AddGroundQuad(builder, h - thickness, -h + thickness, thickness, size - 2 * thickness);
+        return builder.Build(name);
     }
 
     /// <summary>A box resting on the ground.</summary>

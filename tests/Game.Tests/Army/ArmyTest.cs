@@ -67,6 +67,17 @@ public abstract class ArmyTest : FlowTest
         return cell;
     }
 
+    /// <summary>A style manager for the players' side, starting with <paramref name="style"/>, created at once.</summary>
+    protected GameStylesManager StylesManager(GameStyle style)
+    {
+        var obj = new SceneObject("Styles");
+        obj.SetActive(false);
+        var manager = obj.AddComponent<GameStylesManager>();
+        manager.Configure(Players, style);
+        obj.SetActive(true);
+        return manager;
+    }
+
     protected static List<Character> CharactersOn(ArmyCell cell) =>
         cell.currentSquadObject is { } squad ? squad.GetComponentsInChildren<Character>() : [];
 

@@ -41,15 +41,6 @@ public sealed class GameStylesManagerTests : ArmyTest
         return animator;
     }
 
-    GameStylesManager Manager(GameStyle style)
-    {
-        var obj = new SceneObject("Styles");
-        obj.SetActive(false);
-        var manager = obj.AddComponent<GameStylesManager>();
-        manager.Configure(Players, style);
-        obj.SetActive(true);
-        return manager;
-    }
 
     Character Figure(CharactersGroup? side, UnitType type)
     {
@@ -67,7 +58,7 @@ public sealed class GameStylesManagerTests : ArmyTest
         Step();
         var ownModels = figures.Select(f => f.GetAbility<AnimatorAbility>()!).ToList();
 
-        Manager(Style("Classic"));
+        StylesManager(Style("Classic"));
         Step();
 
         Assert.Equal(["Classic player melee", "Classic player ranged", "Classic bot melee", "Classic bot ranged", "Classic bot melee"], figures.Select(ModelOf));
@@ -83,7 +74,7 @@ public sealed class GameStylesManagerTests : ArmyTest
     public void Setting_a_style_swaps_every_living_model_and_raises_StyleChanged_once_even_for_the_current_style(bool sameStyle)
     {
         var classic = Style("Classic");
-        var manager = Manager(classic);
+        var manager = StylesManager(classic);
         var figures = new[] { Figure(Players, Melee), Figure(Bots, ranged), Figure(Bots, Melee) };
         Step();
         var fallen = Figure(Players, ranged);
@@ -110,7 +101,7 @@ public sealed class GameStylesManagerTests : ArmyTest
         var style = Style("Classic");
         style.botArmyStyle!.setup.Insert(1, Setup(Melee, "second melee"));
         style.botArmyStyle.setup.Add(Setup(Melee, "third melee"));
-        Manager(style);
+        StylesManager(style);
 
         var figure = Figure(Bots, Melee);
         Step();
@@ -121,9 +112,9 @@ public sealed class GameStylesManagerTests : ArmyTest
     [Fact]
     public void A_second_manager_logs_an_exception_without_a_message_and_is_not_registered()
     {
-        var first = Manager(Style("Classic"));
+        var first = StylesManager(Style("Classic"));
 
-        Manager(Style("Legion"));
+        StylesManager(Style("Legion"));
 
         Assert.Same(first, GameStylesManager.Instance);
         var refusal = Assert.Single(Errors);

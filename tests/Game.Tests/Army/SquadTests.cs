@@ -100,5 +100,6 @@ public sealed class SquadTests : ArmyTest
         var error = Assert.Throws<InvalidOperationException>(() => squad.CreateSquad(null));
 
         Assert.Equal("Knight has no formations to build from", error.Message);
+        Assert.DoesNotContain(Runtime.FindAll<Transform>(), t => t.Name == "Knight [0]");
     }
 }

@@ -12,29 +12,29 @@ public sealed class DemoBattleSettingsReaderTests : HeadlessTest
     static DemoBattleSettings Read(string contentRoot) => DemoBattleContent.Load(contentRoot).Settings;
 
     [Fact]
-    public void The_shipped_tuning_sets_two_sides_of_six_squads_with_a_model_of_each_unit()
+    public void The_shipped_tuning_sets_two_sides_of_six_full_squads_two_styles_and_two_locations()
     {
         var settings = Read(ContentCopy.Shipped);
 
-        Assert.Equal(6, settings.Squads.Count);
-        Assert.Equal(["Blue", "Red"], settings.Sides.Select(s => s.Name));
-        Assert.Equal(["swordsman_classic", "archer_classic"], settings.Sides[0].Models.Values.Select(m => m.Name));
-        Assert.Equal(["swordsman_legion", "archer_hunter"], settings.Sides[1].Models.Values.Select(m => m.Name));
-        Assert.All(settings.Sides.SelectMany(s => s.Models), pair => Assert.Equal(pair.Key, pair.Value.Unit));
+        Assert.Equal(["Player", "Enemy"], settings.Sides.Select(s => s.Name));
+        Assert.All(settings.Sides, side => Assert.Equal(6, side.Squads.Count));
+        Assert.All(settings.Sides.SelectMany(s => s.Squads), squad => Assert.Equal(4, squad.Level));
+        Assert.Equal(["Swordsmen", "Archers"], settings.Sides[0].Squads.Select(s => s.Kind.Name).Distinct());
+        Assert.Equal(["Classic against legion", "Hunters against classic"], settings.Styles.Select(s => s.Name));
+        Assert.Equal(["Meadow", "Frostpine"], settings.Locations.Select(l => l.Name));
+        Assert.Equal((7, 7), (settings.ArmyField.Columns, settings.ArmyField.Rows));
     }
 
     public static TheoryData<string, Action<JsonNode>, string> Refusals => new()
     {
         { "no start delay", j => j.AsObject().Remove("startDelay"), "startDelay" },
-        { "unknown attack", j => j["units"]![0]!["attack"] = "magic", "units[0].attack" },
-        { "no health", j => j["units"]![1]!["health"] = 0, "units[1].health" },
-        { "unit twice", j => j["units"]![1]!["name"] = "swordsman", "units[1].name" },
-        { "squad of an unknown unit", j => j["squads"]![2]!["unit"] = "knight", "squads[2].unit" },
-        { "two squads in one cell", j => j["squads"]![1]!["cell"] = new JsonArray(-1, 0), "squads[1].cell" },
+        { "squad of an unknown kind", j => j["sides"]![0]!["squads"]![2]!["kind"] = "knights", "sides[0].squads[2].kind" },
+        { "two squads in one cell", j => j["sides"]![1]!["squads"]![1]!["cell"] = new JsonArray(2, 0), "sides[1].squads[1].cell" },
+        { "cell past the field", j => j["sides"]![1]!["squads"]![0]!["cell"] = new JsonArray(7, 0), "sides[1].squads[0].cell[0]" },
         { "three sides", j => j["sides"]!.AsArray().Add(j["sides"]![0]!.DeepClone()), "sides" },
-        { "model of another unit", j => j["sides"]![0]!["models"]!["archer"] = "swordsman_legion", "sides[0].models.archer" },
-        { "unit without a model", j => j["sides"]![1]!["models"]!.AsObject().Remove("swordsman"), "sides[1].models.swordsman" },
-        { "colour out of range", j => j["sides"]![0]!["color"] = new JsonArray(2, 0, 0), "sides[0].color[0]" },
+        { "unknown style", j => j["styles"]![1] = "gothic", "styles[1]" },
+        { "style named twice", j => j["styles"]![1] = "classic-against-legion", "styles[1]" },
+        { "no location", j => j["locations"] = new JsonArray(), "locations" },
         { "pan bounds crossed", j => j["camera"]!["pan"]!["maximum"] = new JsonArray(-20, 0), "camera.pan.maximum" },
         { "view from below the ground", j => j["camera"]!["overview"]!["pitch"] = -30, "camera.overview.pitch" },
     };

@@ -38,10 +38,13 @@ public sealed class DemoBattleSceneTests : HeadlessTest
 
         var figures = Figures;
         Assert.Equal(2 * ArmySize, figures.Count);
-        var blue = figures.Where(f => f.groups[0].Name == "Blue").ToList();
-        Assert.Equal(ArmySize, blue.Count);
-        Assert.All(blue, f => Assert.True(f.Transform.Position.X < 0 && f.Transform.Forward.X > 0.99f));
-        Assert.All(figures.Except(blue), f => Assert.True(f.Transform.Position.X > 0 && f.Transform.Forward.X < -0.99f));
+        var player = figures.Where(f => f.groups[0].Name == "Player").ToList();
+        Assert.Equal(ArmySize, player.Count);
+        Assert.All(player, f => Assert.True(f.Transform.Position.X < 0 && f.Transform.Forward.X > 0.99f));
+        Assert.All(figures.Except(player), f => Assert.True(f.Transform.Position.X > 0 && f.Transform.Forward.X < -0.99f));
+        Assert.All(figures, f => Assert.NotNull(f.Transform.Parent!.Parent!.SceneObject.GetComponent<ArmyCell>()));
+        Assert.All(player, f => Assert.StartsWith("Classic blue ", f.GetAbility<AnimatorAbility>()!.Name));
+        Assert.All(figures.Except(player), f => Assert.StartsWith("Legion red ", f.GetAbility<AnimatorAbility>()!.Name));
         var camera = Mossgrove.Engine.Camera.Main!;
         Assert.All(figures, f =>
         {
@@ -52,7 +55,7 @@ public sealed class DemoBattleSceneTests : HeadlessTest
 
         Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 60));
         Assert.Equal(["started at 1.0"], journal);
-        Assert.Equal($"Blue {ArmySize}   Red {ArmySize}", Overlay.GetLine(0));
+        Assert.Equal($"Player {ArmySize}   Enemy {ArmySize}", Overlay.GetLine(0));
         Assert.Empty(Errors);
     }
 
@@ -67,7 +70,7 @@ public sealed class DemoBattleSceneTests : HeadlessTest
         Assert.NotEmpty(winners);
         Assert.All(winners, w => Assert.Equal(CharacterAnimationKinds.VictoryName, w.GetAbility<AnimatorAbility>()!.CurrentAnimation!.animation.type!.Name));
         var winner = winners[0].groups[0].Name;
-        var loser = winner == "Blue" ? "Red" : "Blue";
+        var loser = winner == "Player" ? "Enemy" : "Player";
         Assert.Contains($"{loser} 0", Overlay.GetLine(0));
 
         Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 300), "no second battle started");
@@ -110,17 +113,54 @@ public sealed class DemoBattleSceneTests : HeadlessTest
     }
 
     [Fact]
+    public void The_style_and_location_buttons_switch_both_armies_looks_and_the_scenery_while_the_war_runs()
+    {
+        var war = LoadDemo();
+        var input = new ScriptedInput();
+        Input.Source = input;
+        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 60));
+        var buttons = Runtime.FindAll<GameStyleButton>().ToDictionary(b => b.Name);
+        Assert.Equal(["Classic against legion", "Hunters against classic", "Meadow", "Frostpine"], buttons.Keys);
+        Assert.Equal([false, true, false, true], buttons.Values.Select(b => b.GetComponent<Button>()!.interactable));
+
+        ClickOn(input, buttons["Hunters against classic"]);
+        ClickOn(input, buttons["Frostpine"]);
+
+        var figures = Figures.Where(f => f.GetAbility<HealthAbility>()!.IsAlive).ToList();
+        Assert.NotEmpty(figures);
+        Assert.All(figures, f => Assert.StartsWith(f.groups[0].Name == "Player" ? "Hunters green " : "Classic purple ", f.GetAbility<AnimatorAbility>()!.Name));
+        var teamColor = ShaderProperty.ToId("_TeamColor");
+        Assert.All(figures, f => Assert.Equal(
+            f.groups[0].Name == "Player" ? new Vector4(0.25f, 0.75f, 0.2f, 1) : new Vector4(0.62f, 0.28f, 0.88f, 1),
+            f.GetAbility<AnimatorAbility>()!.GetComponent<MeshRenderer>()!.Properties.GetVector(teamColor)));
+        var locations = Runtime.FindFirst<LocationSky>()!.Transform.Parent!;
+        Assert.Equal(["Frostpine"], Enumerable.Range(0, locations.ChildCount).Select(locations.GetChild).Where(l => l.SceneObject.ActiveSelf).Select(l => l.Name));
+        Assert.Equal(locations.Find("Frostpine")!.GetComponent<LocationSky>()!.sky, Mossgrove.Engine.Camera.Main!.backgroundColor);
+        Assert.Equal([true, false, true, false], buttons.Values.Select(b => b.GetComponent<Button>()!.interactable));
+        Assert.True(war.IsWarRunning);
+        Assert.Empty(Errors);
+    }
+
+    static void ClickOn(ScriptedInput input, Component button)
+    {
+        input.Press(RectTransform.Of(button.SceneObject).ScreenRect.Center);
+        Step(1, Frame);
+        input.Release();
+        Step(1, Frame);
+    }
+
+    [Fact]
     public void Broken_content_leaves_the_scene_empty_with_one_error_naming_the_file_and_the_field()
     {
         using var content = new ContentCopy();
-        content.Edit(DemoBattleSettingsReader.FileName, json => json["sides"]![1]!["models"]!["archer"] = "archer_legion");
+        content.Edit("armies/legion-red.json", json => json["setup"]![1]!["model"] = "archer_legion");
         Scenes.Register("Broken", () => DemoBattleScene.Build(content.Root));
 
         Scenes.Load("Broken");
         Step(3, Frame);
 
         var error = Assert.Single(Errors);
-        Assert.Equal($"{content.PathOf(DemoBattleSettingsReader.FileName)}: sides[1].models.archer: is archer_legion, which is not a loaded model", error.Message);
+        Assert.Equal($"{content.PathOf("armies/legion-red.json")}: setup[1].model: is archer_legion, which is not a loaded model", error.Message);
         Assert.Empty(Figures);
         Assert.Null(Runtime.FindFirst<WarManager>());
     }

@@ -16,7 +16,7 @@ namespace Mossgrove.Game.Tests.SceneTests;
 /// </summary>
 public sealed class TemplateCopyTests : HeadlessTest
 {
-    public static TheoryData<string> Templates => ["swordsman", "archer", "arrow"];
+    public static TheoryData<string> Templates => ["swordsman", "archer", "arrow", "model"];
 
     [Theory]
     [MemberData(nameof(Templates))]
@@ -36,13 +36,13 @@ public sealed class TemplateCopyTests : HeadlessTest
 
     static EngineObject Build(string kind)
     {
-        var (models, settings) = DemoBattleContent.Load(ContentCopy.Shipped);
-        var arrow = ArrowTemplate.Build(settings.Arrow);
-        if (kind == "arrow") return arrow;
-        var side = settings.Sides[0];
-        var groups = new SideGroups(DataAsset.Create<CharactersGroup>("Own"), DataAsset.Create<CharactersGroup>("Enemy"));
-        var unit = settings.Units[kind];
-        return FighterTemplate.Build(unit, DataAsset.Create<UnitType>(kind), side.Models[kind], models.Kinds, arrow, groups, side.Color);
+        var army = DemoBattleContent.Load(ContentCopy.Shipped).Army;
+        return kind switch
+        {
+            "arrow" => ArrowTemplate.Build(army.Units.Get("archer").Tuning.Arrow!),
+            "model" => army.Armies.Get("classic-blue").setup[0].animatorTemplate!,
+            _ => army.Units.Get(kind).Template,
+        };
     }
 
     /// <summary>Template parts and their copies, matched by place in the hierarchy and component order.</summary>

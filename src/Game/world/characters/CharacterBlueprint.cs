@@ -41,6 +41,8 @@ public sealed class CharacterBlueprint
     public Material? material;
     /// <summary>The model's clips; the first one's type is its default animation.</summary>
     public List<CharacterAnimation> animations = [];
+    /// <summary>False for characters whose model a game style gives them.</summary>
+    public bool hasModel = true;
 
     /// <summary>A template of the character; groups are left for the army to assign.</summary>
     public Character Build()
@@ -56,7 +58,7 @@ public sealed class CharacterBlueprint
         root.AddComponent<MoveAbility>().runAnimation = runAnimation;
         Configure(attack == AttackKind.Melee ? root.AddComponent<MeleeAttackAbility>() : AddRangedAttack(root));
         root.AddComponent<AvoidanceObstacle>().radius = radius;
-        AddModel(root);
+        if (hasModel) AddModel(root);
         return character;
     }
 

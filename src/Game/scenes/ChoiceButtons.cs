@@ -1,0 +1,51 @@
+using System.Numerics;
+using Mossgrove.Engine;
+
+namespace Gameplay;
+
+/// <summary>
+/// A row of buttons along the bottom of the screen, one per game style and one per location,
+/// each labelled with its choice's name; the current choices' buttons are greyed out.
+/// </summary>
+public static class ChoiceButtons
+{
+    static readonly Vector2 ButtonSize = new(230, 40);
+    const float Spacing = 10;
+    const float Margin = 14;
+    const float FontSize = 20;
+    static readonly Vector4 StyleColor = new(0.22f, 0.30f, 0.52f, 0.92f);
+    static readonly Vector4 LocationColor = new(0.24f, 0.42f, 0.26f, 0.92f);
+
+    public static void Build(IReadOnlyList<GameStyle> styles, IReadOnlyList<SceneObject> locations)
+    {
+        var canvas = new SceneObject("Choices").AddComponent<Canvas>();
+        var row = new SceneObject("Choice row", canvas.SceneObject).AddComponent<LayoutList>();
+        row.direction = LayoutDirection.Horizontal;
+        row.spacing = new Vector2(Spacing, 0);
+        row.Rect.SetAnchors(Vector2.Zero, Vector2.Zero);
+        row.Rect.Pivot = Vector2.Zero;
+        row.Rect.AnchoredPosition = new Vector2(Margin, Margin);
+        var count = styles.Count + locations.Count;
+        row.Rect.SizeDelta = new Vector2(count * ButtonSize.X + (count - 1) * Spacing, ButtonSize.Y);
+        foreach (var style in styles) AddButton(row.SceneObject, style.Name, StyleColor).gameStyle = style;
+        foreach (var location in locations) AddButton(row.SceneObject, location.Name, LocationColor).location = location;
+    }
+
+    static GameStyleButton AddButton(SceneObject row, string text, Vector4 color)
+    {
+        var obj = new SceneObject(text, row);
+        var background = obj.AddComponent<Image>();
+        background.color = color;
+        background.Rect.SizeDelta = ButtonSize;
+        obj.AddComponent<Button>();
+        var label = new SceneObject("Label", obj).AddComponent<TextLabel>();
+        label.text = text;
+        label.fontSize = FontSize;
+        label.alignment = TextAlignment.Center;
+        label.wrap = false;
+        label.takesPointerHits = false;
+        label.Rect.SetAnchors(Vector2.Zero, Vector2.One);
+        label.Rect.SizeDelta = Vector2.Zero;
+        return obj.AddComponent<GameStyleButton>();
+    }
+}
