@@ -41,7 +41,7 @@ public sealed class DemoBattleTests(WindowFixture window) : HeadlessTest
     {
         window.RequirePainter();
         SceneCatalog.RegisterAll();
-        Scenes.Load(SceneCatalog.StartScene);
+        Scenes.Load(DemoBattleScene.Name);
         Runtime.Run(Frames, FixedStep);
         var battle = window.Capture(TestShots.PathFor("demo battle.png"));
 

@@ -1,5 +1,11 @@
 namespace Mossgrove.Engine;
 
+/// <summary>What is wrong with a graph, and the field at fault ("transitions[2].to").</summary>
+public sealed record GraphProblem(string Field, string Message)
+{
+    public override string ToString() => $"{Field}: {Message}";
+}
+
 /// <summary>A state of a graph with the behaviours it carries, in the order they are told.</summary>
 public sealed class GraphState(string name)
 {
@@ -74,44 +80,44 @@ public sealed class StateMachineGraph : DataAsset
         return -1;
     }
 
-    /// <summary>The first inconsistency as "field: what is wrong", or null for a sound graph.</summary>
-    public string? Problem
+    /// <summary>The first inconsistency, or null for a sound graph.</summary>
+    public GraphProblem? Problem
     {
         get
         {
-            if (states.Count == 0) return "states: a graph needs at least one state";
+            if (states.Count == 0) return new("states", "a graph needs at least one state");
             for (var i = 0; i < states.Count; i++)
             {
-                if (string.IsNullOrEmpty(states[i].Name)) return $"states[{i}].name: a state needs a name";
-                if (IndexOfState(states[i].Name) != i) return $"states[{i}].name: \"{states[i].Name}\" is used twice";
-                if (states[i].Behaviours.Contains(null!)) return $"states[{i}].behaviours: a behaviour is missing";
+                if (string.IsNullOrEmpty(states[i].Name)) return new($"states[{i}].name", "a state needs a name");
+                if (IndexOfState(states[i].Name) != i) return new($"states[{i}].name", $"\"{states[i].Name}\" is used twice");
+                if (states[i].Behaviours.Contains(null!)) return new($"states[{i}].behaviours", "a behaviour is missing");
             }
             for (var i = 0; i < parameters.Count; i++)
             {
-                if (string.IsNullOrEmpty(parameters[i].Name)) return $"parameters[{i}].name: a parameter needs a name";
-                if (IndexOfParameter(parameters[i].Name) != i) return $"parameters[{i}].name: \"{parameters[i].Name}\" is used twice";
+                if (string.IsNullOrEmpty(parameters[i].Name)) return new($"parameters[{i}].name", "a parameter needs a name");
+                if (IndexOfParameter(parameters[i].Name) != i) return new($"parameters[{i}].name", $"\"{parameters[i].Name}\" is used twice");
             }
-            if (DefaultState is not null && IndexOfState(DefaultState) < 0) return $"defaultState: no state is named \"{DefaultState}\"";
+            if (DefaultState is not null && IndexOfState(DefaultState) < 0) return new("defaultState", $"no state is named \"{DefaultState}\"");
             for (var i = 0; i < transitions.Count; i++)
             {
                 var problem = TransitionProblem(transitions[i]);
-                if (problem is not null) return $"transitions[{i}].{problem}";
+                if (problem is not null) return problem with { Field = $"transitions[{i}].{problem.Field}" };
             }
             return null;
         }
     }
 
-    string? TransitionProblem(StateTransition transition)
+    GraphProblem? TransitionProblem(StateTransition transition)
     {
-        if (transition.From is not null && IndexOfState(transition.From) < 0) return $"from: no state is named \"{transition.From}\"";
-        if (IndexOfState(transition.To ?? "") < 0) return $"to: no state is named \"{transition.To}\"";
+        if (transition.From is not null && IndexOfState(transition.From) < 0) return new("from", $"no state is named \"{transition.From}\"");
+        if (IndexOfState(transition.To ?? "") < 0) return new("to", $"no state is named \"{transition.To}\"");
         for (var i = 0; i < transition.Conditions.Count; i++)
         {
             var condition = transition.Conditions[i];
             var index = IndexOfParameter(condition.Parameter ?? "");
-            if (index < 0) return $"conditions[{i}].parameter: no parameter is named \"{condition.Parameter}\"";
+            if (index < 0) return new($"conditions[{i}].parameter", $"no parameter is named \"{condition.Parameter}\"");
             if (!Fits(parameters[index].Kind, condition.Test))
-                return $"conditions[{i}].test: {condition.Test} cannot test the {parameters[index].Kind.ToString().ToLowerInvariant()} \"{condition.Parameter}\"";
+                return new($"conditions[{i}].test", $"{condition.Test} cannot test the {parameters[index].Kind.ToString().ToLowerInvariant()} \"{condition.Parameter}\"");
         }
         return null;
     }

@@ -73,6 +73,16 @@ public readonly struct ContentNode
         }
     }
 
+    /// <summary>The names of an object's fields, in file order.</summary>
+    public IEnumerable<string> Names
+    {
+        get
+        {
+            RequireKind(JsonValueKind.Object, "an object");
+            return element.EnumerateObject().Select(p => p.Name).ToArray();
+        }
+    }
+
     public int Count
     {
         get

@@ -120,10 +120,7 @@ public sealed partial class UIStateController : LifetimeComponent
         InitializeUnder(SceneObject);
     }
 
-    protected override void OnEnabled()
-    {
-        CurrentState?.Activate();
-    }
+    protected override void OnEnabled() => CurrentState?.Activate();
 
     /// <summary>Forgets the stack without closing anything.</summary>
     protected override void OnDisabled() => statesStack.Clear();

@@ -184,7 +184,7 @@ public sealed class StateMachineTests : HeadlessTest
         machine.graph = graph;
         Step(3);
 
-        Assert.Equal(problem, graph.Problem);
+        Assert.Equal(problem, graph.Problem?.ToString());
         Assert.Equal($"State machine graph \"flow\" is refused: {problem}", Assert.Single(Errors).Message);
         Assert.Null(machine.CurrentState);
     }

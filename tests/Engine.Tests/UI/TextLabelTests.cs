@@ -6,10 +6,10 @@ namespace Mossgrove.Engine.Tests.UI;
 
 public sealed class TextLabelTests : WidgetTest
 {
-    // The fallback font advances 0.55 em per character and lines are 1.2 em apart: at size 10, 5.5 and 12.
+    // Without a font file every character advances half the size and lines are 1.1 sizes apart: at size 10, 5 and 11.
     TextLabel Label(string text, TextAlignment alignment = TextAlignment.TopLeft)
     {
-        var label = Add<TextLabel>(NewCanvas().SceneObject, "label", 0, 0, 100, 60);
+        var label = Add<TextLabel>(NewCanvas().SceneObject, "label", 0, 0, 90, 60);
         label.fontSize = 10;
         label.text = text;
         label.alignment = alignment;
@@ -22,18 +22,18 @@ public sealed class TextLabelTests : WidgetTest
         var label = Label("the quick brown fox jumps\nextraordinarily-long-word ok");
 
         Assert.Equal(["the quick brown", "fox jumps", "extraordinarily-long-word", "ok"], label.Lines.Select(l => l.Text));
-        Assert.Equal([60f, 48f, 36f, 24f], label.Lines.Select(l => l.Top));
+        Assert.Equal([60f, 49f, 38f, 27f], label.Lines.Select(l => l.Top));
 
         label.wrap = false;
         Assert.Equal(["the quick brown fox jumps", "extraordinarily-long-word ok"], label.Lines.Select(l => l.Text));
-        Assert.Equal(new Vector2(28 * 5.5f, 24), label.PreferredSize);
+        Assert.Equal(new Vector2(28 * 5f, 22), label.PreferredSize);
     }
 
     [Theory]
     [InlineData(TextAlignment.TopLeft, 0, 60)]
-    [InlineData(TextAlignment.Center, 39, 36)]
-    [InlineData(TextAlignment.BottomRight, 78, 12)]
-    [InlineData(TextAlignment.Top, 39, 60)]
+    [InlineData(TextAlignment.Center, 35, 35.5f)]
+    [InlineData(TextAlignment.BottomRight, 70, 11)]
+    [InlineData(TextAlignment.Top, 35, 60)]
     public void Alignment_places_the_block_and_its_lines_in_the_rectangle(TextAlignment alignment, float x, float top)
     {
         var line = Assert.Single(Label("four", alignment).Lines);

@@ -2,6 +2,7 @@ using System.Numerics;
 using GameWorld.Characters;
 using Gameplay;
 using Gameplay.Content;
+using Mossgrove.Analytics;
 using Mossgrove.Engine;
 using Mossgrove.Game.Tests.Content;
 using Mossgrove.TestKit;
@@ -23,11 +24,25 @@ public sealed class DemoBattleSceneTests : HeadlessTest
     WarManager LoadDemo()
     {
         SceneCatalog.RegisterAll();
-        Assert.True(Scenes.Load(SceneCatalog.StartScene));
+        Assert.True(Scenes.Load(DemoBattleScene.Name));
         var war = WarManager.Instance!;
         war.Started += _ => journal.Add($"started at {GameTime.Time:0.0}");
         war.Win += (_, winner) => journal.Add($"won by {winner?.Name}");
         return war;
+    }
+
+    [Fact]
+    public void The_game_starts_in_the_loading_scene_which_reports_the_activation_and_hands_over_to_the_battle()
+    {
+        SceneCatalog.RegisterAll();
+        Assert.True(Scenes.Load(SceneCatalog.StartScene));
+        Step(1, Frame);
+
+        Assert.Equal(DemoBattleScene.Name, Scenes.Active!.Name);
+        Assert.NotNull(WarManager.Instance);
+        Assert.NotNull(Runtime.FindFirst<FacebookWrapper>());
+        Assert.Contains(AppEvents.Calls, c => c.EventName == FacebookWrapper.ActivationEvent);
+        Assert.Empty(Errors);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class GlobalControllerTests : UITest
         Controller.isGlobal = true;
 
         Assert.Same(Controller, UIStateController.Instance);
-        Runtime.Destroy(Canvas);
+        Runtime.Destroy(Root);
         Step();
         Assert.Null(UIStateController.Instance);
         Assert.Empty(Errors);

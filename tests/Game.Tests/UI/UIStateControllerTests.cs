@@ -122,6 +122,20 @@ public sealed class UIStateControllerTests : UITest
     }
 
     [Fact]
+    public void Enabling_a_controller_that_has_a_current_state_opens_that_state_again()
+    {
+        Controller.Enabled = false;
+        Controller.SetState("A");
+        PanelNamed("a2").Close();
+        ClearJournal();
+
+        Controller.Enabled = true;
+
+        Assert.Equal(["activate A", "+a2"], Journal);
+        Assert.Equal(["shared", "a1", "a2"], Shown());
+    }
+
+    [Fact]
     public void The_first_state_of_a_name_wins()
     {
         AddState("A", false, false, Panel("impostor", active: false));
@@ -154,9 +168,9 @@ public sealed class UIStateControllerTests : UITest
 
         Controller.FixSiblings();
 
-        var order = Enumerable.Range(0, Canvas.Transform.ChildCount).Select(i => Canvas.Transform.GetChild(i).Name);
+        var order = Enumerable.Range(0, Root.Transform.ChildCount).Select(i => Root.Transform.GetChild(i).Name);
         Assert.Equal(["c1", "b1", "o2", "h1", "a1", "a2", "shared", "o1"], order);
     }
 
-    UIPanel PanelNamed(string name) => Canvas.Transform.Find(name)!.SceneObject.GetComponent<UIPanel>()!;
+    UIPanel PanelNamed(string name) => Root.Transform.Find(name)!.SceneObject.GetComponent<UIPanel>()!;
 }

@@ -6,7 +6,7 @@ using State = Packages.UIController.UIStateController.State;
 namespace Mossgrove.Game.Tests.UI;
 
 /// <summary>
-/// A loaded scene with a canvas object carrying a UI state controller. Panels are made under
+/// A loaded scene with a canvas carrying a UI state controller. Panels are made under
 /// it; the journal records every panel's "+name" (revealed) and "-name" (closed) and every
 /// "changed name" of the controllers, in the order they came.
 /// </summary>
@@ -18,19 +18,20 @@ public abstract class UITest : HeadlessTest
     {
         Scenes.Register("UI", () => { });
         Scenes.Load("UI");
-        Canvas = new SceneObject("Canvas");
-        Controller = Canvas.AddComponent<UIStateController>();
+        Root = new SceneObject("Canvas");
+        Root.AddComponent<Canvas>();
+        Controller = Root.AddComponent<UIStateController>();
         UIStateController.StateChanged += state => Journal.Add($"changed {state?.name ?? "none"}");
     }
 
     protected List<string> Journal { get; } = [];
-    protected SceneObject Canvas { get; }
+    protected SceneObject Root { get; }
     protected UIStateController Controller { get; }
 
     /// <summary>A panel under <paramref name="parent"/> (the canvas by default), its events journaled.</summary>
     protected UIPanel Panel(string name, SceneObject? parent = null, bool active = true)
     {
-        var obj = new SceneObject(name, parent ?? Canvas);
+        var obj = new SceneObject(name, parent ?? Root);
         obj.SetActive(active);
         var panel = obj.AddComponent<UIPanel>();
         panel.Revealed += p => Journal.Add("+" + p.Name);
@@ -75,8 +76,8 @@ public abstract class UITest : HeadlessTest
     }
 
     /// <summary>The panels shown now, in hierarchy order.</summary>
-    protected string[] Shown() => Canvas.GetComponentsInChildren<UIPanel>()
-        .Where(p => p.SceneObject != Canvas)
+    protected string[] Shown() => Root.GetComponentsInChildren<UIPanel>()
+        .Where(p => p.SceneObject != Root)
         .Select(p => p.Name)
         .ToArray();
 

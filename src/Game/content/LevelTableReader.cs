@@ -1,0 +1,43 @@
+using Mossgrove.Engine;
+
+namespace Gameplay.Content;
+
+/// <summary>The levels in play order and the index of the one a launch starts at.</summary>
+public sealed record LevelTable(IReadOnlyList<LevelInfo> Levels, int CurrentLevel);
+
+/// <summary>
+/// Reads the level table: each level a list of squads, each on an enemy cell by index. There must
+/// be a level to play and the starting level must be one of them; every squad names a known kind.
+/// </summary>
+public static class LevelTableReader
+{
+    public const string FileName = "levels.json";
+
+    public static LevelTable Read(string path, IReadOnlyDictionary<string, ItemInfo> kinds) => Read(ContentNode.Load(path), kinds);
+
+    public static LevelTable Read(ContentNode root, IReadOnlyDictionary<string, ItemInfo> kinds)
+    {
+        var list = root["levels"];
+        var levels = list.Items.Select(node => ReadLevel(node, kinds)).ToList();
+        if (levels.Count == 0) throw list.Fail("must list at least one level");
+        return new LevelTable(levels, root["currentLevel"].AsInt(0, levels.Count - 1));
+    }
+
+    static LevelInfo ReadLevel(ContentNode node, IReadOnlyDictionary<string, ItemInfo> kinds)
+    {
+        var level = DataAsset.Create<LevelInfo>(node["name"].AsString());
+        var cells = node.Has("cells") ? node["cells"].AsInt(1, LevelInfo.DefaultSquadCount) : LevelInfo.DefaultSquadCount;
+        level.squads = [.. Enumerable.Range(0, cells).Select(_ => new Squad())];
+        foreach (var squad in node["squads"].Items)
+        {
+            var cell = squad["cell"];
+            var index = cell.AsInt(0, cells - 1);
+            if (level.squads[index].HoldsSquad()) throw cell.Fail("is taken by an earlier squad");
+            level.squads[index] = new Squad { itemInfo = ReadKind(squad["kind"], kinds), level = squad["level"].AsInt(0) };
+        }
+        return level;
+    }
+
+    static ItemInfo ReadKind(ContentNode field, IReadOnlyDictionary<string, ItemInfo> kinds) =>
+        kinds.TryGetValue(field.AsString(), out var kind) ? kind : throw field.Fail($"is {field.AsString()}, which is not a squad kind");
+}
