@@ -7,7 +7,7 @@ namespace Gameplay;
 /// Its box collider takes the pointer and its marker (the first mesh below it) shows while it
 /// is interactable.
 /// </summary>
-public sealed class ArmyCell : Component
+public sealed partial class ArmyCell : Component
 {
     public bool interactable = true;
     public int idCell;

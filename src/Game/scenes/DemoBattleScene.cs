@@ -25,7 +25,7 @@ public static class DemoBattleScene
 
     public static void Build(DemoBattleContent content)
     {
-        var (models, _, settings) = content;
+        var (models, _, settings, _) = content;
         BattleSystems.AddTo(new SceneObject("Battle systems"));
         var groups = settings.Sides.Select(side => DataAsset.Create<CharactersGroup>(side.Name)).ToList();
         var war = new SceneObject("War").AddComponent<WarManager>();
