@@ -37,7 +37,7 @@ public sealed class Font : DataAsset
     /// <summary>The TrueType file the metrics came from, for the window to draw glyphs from; none for the stand-in.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Reads a TrueType file; a malformed one gives an <see cref="InvalidDataException"/> naming <paramref name="path"/> and the table.</summary>
+    /// <summary>Reads a TrueType file; a malformed one gives an <see cref="AssetFileError"/> naming <paramref name="path"/> and the table.</summary>
     public static Font Read(Stream input, string path) => new(path, TrueTypeFile.Read(input, path));
 
     /// <summary>The distance from one line's top to the next line's top.</summary>

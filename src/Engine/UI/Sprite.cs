@@ -21,16 +21,16 @@ public sealed class Sprite : DataAsset
     public static Sprite Create(string name, int width, int height, int border = 0) =>
         new() { Name = name, Width = width, Height = height, Border = border };
 
-    /// <summary>Reads a PNG's size; a file that is not one gives an <see cref="InvalidDataException"/> naming <paramref name="path"/>.</summary>
+    /// <summary>Reads a PNG's size; a file that is not one gives an <see cref="AssetFileError"/> naming <paramref name="path"/>.</summary>
     public static Sprite Read(Stream input, string path)
     {
         Span<byte> header = stackalloc byte[24];
         if (input.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length
             || !header[..8].SequenceEqual(PngSignature) || !header[12..16].SequenceEqual("IHDR"u8))
-            throw new InvalidDataException($"{path}: is not a PNG picture");
+            throw new AssetFileError(path, AssetFileError.WholeFile, "is not a PNG picture");
         var width = BinaryPrimitives.ReadInt32BigEndian(header[16..]);
         var height = BinaryPrimitives.ReadInt32BigEndian(header[20..]);
-        if (width <= 0 || height <= 0) throw new InvalidDataException($"{path}: has no pixels ({width} × {height})");
+        if (width <= 0 || height <= 0) throw new AssetFileError(path, AssetFileError.WholeFile, $"has no pixels ({width} × {height})");
         return new Sprite { Name = Path.GetFileNameWithoutExtension(path), Width = width, Height = height, FilePath = path };
     }
 

@@ -11,7 +11,7 @@ internal static class TrueTypeFile
 {
     public sealed record Metrics(int UnitsPerEm, int Ascender, int Descender, int LineGap, ushort[] AdvanceByCharacter);
 
-    /// <summary>A malformed file gives an <see cref="InvalidDataException"/> naming <paramref name="what"/> and the table at fault.</summary>
+    /// <summary>A malformed file gives an <see cref="AssetFileError"/> naming <paramref name="what"/> and the table at fault.</summary>
     public static Metrics Read(Stream input, string what)
     {
         using var copy = new MemoryStream();
@@ -99,7 +99,7 @@ internal static class TrueTypeFile
 
         public uint U32(int at, int offset, string table) => BinaryPrimitives.ReadUInt32BigEndian(Slice(at + offset, 4, table));
 
-        public InvalidDataException Fail(string table, string problem) => new($"{what}: {table} table {problem}");
+        public AssetFileError Fail(string table, string problem) => new(what, AssetFileError.WholeFile, $"{table} table {problem}");
 
         ReadOnlySpan<byte> Slice(int position, int length, string table)
         {
