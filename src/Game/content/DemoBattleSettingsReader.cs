@@ -50,23 +50,9 @@ public static class DemoBattleSettingsReader
         {
             var name = node["name"];
             if (sides.Exists(s => s.Name == name.AsString())) throw name.Fail($"repeats side {name.AsString()}");
-            sides.Add(new SideSettings(name.AsString(), node["facing"].AsFloat(-360, 360), ReadSquads(node["squads"], kinds, field)));
+            sides.Add(new SideSettings(name.AsString(), node["facing"].AsFloat(-360, 360), SquadPlacementReader.Read(node["squads"], kinds, field)));
         }
         return sides;
-    }
-
-    static List<SquadPlacement> ReadSquads(ContentNode list, ContentCatalog<ItemInfo> kinds, ArmyFieldSettings field)
-    {
-        var squads = new List<SquadPlacement>();
-        foreach (var node in list.Items)
-        {
-            var cell = node["cell"];
-            if (cell.Count != 2) throw cell.Fail("must be a list of two whole numbers: column and row");
-            var (column, row) = (cell.Items.First().AsInt(0, field.Columns - 1), cell.Items.Last().AsInt(0, field.Rows - 1));
-            if (squads.Exists(s => s.Column == column && s.Row == row)) throw cell.Fail("is taken by an earlier squad");
-            squads.Add(new SquadPlacement(kinds[node["kind"]], node["level"].AsInt(0, 1000), column, row));
-        }
-        return squads;
     }
 
     static CameraSettings ReadCamera(ContentNode node)

@@ -1,5 +1,3 @@
-using GameWorld;
-using GameWorld.Characters;
 using Gameplay.Content;
 using Mossgrove.Engine;
 
@@ -25,35 +23,16 @@ public static class DemoBattleScene
 
     public static void Build(DemoBattleContent content)
     {
-        var (models, _, settings, _) = content;
-        BattleSystems.AddTo(new SceneObject("Battle systems"));
-        var groups = settings.Sides.Select(side => DataAsset.Create<CharactersGroup>(side.Name)).ToList();
-        var war = new SceneObject("War").AddComponent<WarManager>();
-        war.playersGroup = groups[0];
-        war.botGroup = groups[1];
-        war.winAnimation = models.Kinds.Victory;
-        AddStyles(groups[0], settings.Styles[0]);
+        var settings = content.Settings;
+        var stage = BattleStage.Build(content.Models, settings);
         var gameStates = new SceneObject("Game states").AddComponent<GameStateController>();
         gameStates.cameraUnit = BattleCamera.Build(settings.Camera);
-        AddWalkableField(settings);
         ChoiceButtons.Build(settings.Styles, AddLocations(settings));
         var director = new SceneObject("Demo battle").AddComponent<DemoBattleDirector>();
         director.gameStates = gameStates;
         director.startDelay = settings.StartDelay;
-        director.armies = [.. settings.Sides.Select((side, i) =>
-            new DemoArmy(side.Name, ArmyFieldLayout.Build(side, settings.ArmyField, groups[i], groups[(i + 1) % groups.Count], isPlayer: i == 0)))];
+        director.armies = [.. stage.Armies];
     }
-
-    static void AddStyles(CharactersGroup players, GameStyle startingStyle)
-    {
-        var obj = new SceneObject("Game styles");
-        obj.SetActive(false);
-        obj.AddComponent<GameStylesManager>().Configure(players, startingStyle);
-        obj.SetActive(true);
-    }
-
-    static void AddWalkableField(DemoBattleSettings settings) =>
-        new SceneObject("Walkable field").AddComponent<NavigationArea>().AddRectangle(System.Numerics.Vector3.Zero, settings.FieldSize);
 
     /// <summary>Every location is built under one parent; only the first is shown.</summary>
     static List<SceneObject> AddLocations(DemoBattleSettings settings)

@@ -1,0 +1,52 @@
+using Gameplay;
+using Gameplay.Content;
+
+namespace Mossgrove.Lab;
+
+/// <summary>The game's content the lab plays on, and the level table when one is asked for.</summary>
+internal sealed class LabContent
+{
+    LabContent(DemoBattleContent battle, LevelTable? levels)
+    {
+        Battle = battle;
+        Levels = levels;
+    }
+
+    public DemoBattleContent Battle { get; }
+
+    public LevelTable? Levels { get; }
+
+    public ArmyFieldSettings Field => Battle.Settings.ArmyField;
+
+    public ContentCatalog<ItemInfo> SquadKinds => Battle.Army.SquadKinds;
+
+    /// <summary>Reads the content folder, and the level table at <paramref name="levelsPath"/> when given; refuses with a <see cref="ContentError"/>.</summary>
+    public static LabContent Load(string contentRoot, string? levelsPath)
+    {
+        var battle = DemoBattleContent.Load(contentRoot);
+        var kinds = battle.Army.SquadKinds;
+        var levels = levelsPath is null ? null : LevelTableReader.Read(levelsPath, kinds.Keys.ToDictionary(key => key, kinds.Get));
+        return new LabContent(battle, levels);
+    }
+
+    /// <summary>Level <paramref name="number"/>, counted from 1, as squads on the enemy's field: table entry i stands on cell i.</summary>
+    public IReadOnlyList<SquadPlacement> LevelSquads(int number)
+    {
+        var level = Levels!.Levels[number - 1];
+        var placements = new List<SquadPlacement>();
+        for (var cell = 0; cell < level.squads.Length; cell++)
+        {
+            var squad = level.squads[cell];
+            if (squad.itemInfo is { } kind) placements.Add(new SquadPlacement(kind, squad.level, cell % Field.Columns, cell / Field.Columns));
+        }
+        return placements;
+    }
+
+    /// <summary>An army file: `{ "squads": [ { "kind", "level", "cell": [column, row] } ] }`, the layout of a side of the demo battle.</summary>
+    public IReadOnlyList<SquadPlacement> ReadArmy(string path) =>
+        SquadPlacementReader.Read(ContentNode.Load(path)["squads"], SquadKinds, Field);
+
+    /// <summary>Whether a squad kind's unit fights from range: such squads stand behind the melee ones.</summary>
+    public bool IsRanged(ItemInfo kind) =>
+        Battle.Army.Units.Items.Any(unit => unit.Template == kind.template && unit.Tuning.Attack == GameWorld.Characters.CharacterBlueprint.AttackKind.Ranged);
+}
