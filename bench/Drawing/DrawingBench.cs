@@ -10,7 +10,8 @@ namespace Mossgrove.Bench.Drawing;
 /// <summary>
 /// Frames per second drawing two full 7 x 7 fields of 3 x 3 squads (882 characters, each
 /// playing its idle animation) in the window, and the draw calls per frame, against drawing
-/// the empty field.
+/// the empty field; and the demo battle fought with a canvas of 200 widgets over it against the
+/// same battle without them.
 /// </summary>
 public static class DrawingBench
 {
@@ -36,13 +37,19 @@ public static class DrawingBench
             Console.WriteLine("  skipped: the host's shaders do not compile here");
             return;
         }
-        var painter = new FramePainter(renderer);
+        using var painter = new FramePainter(renderer);
         var content = DemoBattleContent.Load(ContentFolder.Root);
         var field = Measure(window, painter, WithSquads(content, _ => []));
         var battle = Measure(window, painter, FullFields(content));
         Report("empty field", field);
         Report($"{battle.Characters} characters", battle);
         Console.WriteLine($"    ratio of frame times: x{battle.Figures.MedianMs / field.Figures.MedianMs:F2}");
+        var fighting = content with { Settings = content.Settings with { StartDelay = 0 } };
+        var plain = Measure(window, painter, fighting);
+        var covered = Measure(window, painter, fighting, () => WidgetWall.Build(content.Ui.Sprites["button"]));
+        Report("demo battle", plain);
+        Report($"+ {WidgetWall.Count} widgets", covered);
+        Console.WriteLine($"    ratio of frame times with the widgets: x{covered.Figures.MedianMs / plain.Figures.MedianMs:F2}");
     }
 
     readonly record struct DrawFigures(FrameFigures Figures, double StepMs, int Characters, int DrawCalls, int Instances);
@@ -61,14 +68,30 @@ public static class DrawingBench
         return full with { Settings = full.Settings with { Camera = camera, StartDelay = float.MaxValue } };
     }
 
-    static DemoBattleContent WithSquads(DemoBattleContent content, Func<SideSettings, IReadOnlyList<SquadPlacement>> squads) =>
-        content with { Settings = content.Settings with { Sides = [.. content.Settings.Sides.Select(side => side with { Squads = squads(side) })] } };
+    /// <summary>Both sides start with the squads given; the enemy's are also the one level, which the battle manager lays out.</summary>
+    static DemoBattleContent WithSquads(DemoBattleContent content, Func<SideSettings, IReadOnlyList<SquadPlacement>> squads)
+    {
+        List<SideSettings> sides = [.. content.Settings.Sides.Select(side => side with { Squads = squads(side) })];
+        return content with { Settings = content.Settings with { Sides = sides }, Levels = new LevelTable([LevelOf(sides[1].Squads)], 0) };
+    }
 
-    static DrawFigures Measure(HostWindow window, FramePainter painter, DemoBattleContent content)
+    static LevelInfo LevelOf(IReadOnlyList<SquadPlacement> squads)
+    {
+        var level = DataAsset.Create<LevelInfo>("Bench level");
+        foreach (var squad in squads) level.squads[squad.Row * Cells + squad.Column] = new Squad { itemInfo = squad.Kind, level = squad.Level };
+        return level;
+    }
+
+    static DrawFigures Measure(HostWindow window, FramePainter painter, DemoBattleContent content, Action? addToScene = null)
     {
         using var log = Log.Capture();
         Runtime.Reset();
-        Scenes.Register(DemoBattleScene.Name, () => DemoBattleScene.Build(content));
+        GameRandom.Seed(1);
+        Scenes.Register(DemoBattleScene.Name, () =>
+        {
+            DemoBattleScene.Build(content);
+            addToScene?.Invoke();
+        });
         Scenes.Load(DemoBattleScene.Name);
         var stepTimes = new double[Frames];
         var frame = -WarmUpFrames;

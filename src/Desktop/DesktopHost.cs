@@ -39,7 +39,7 @@ internal sealed class DesktopHost(HostOptions options)
     bool RunFrames(HostWindow window, SceneRenderer renderer)
     {
         var clock = new FrameClock(options.FixedStep, Raylib.GetFrameTime);
-        var painter = new FramePainter(renderer);
+        using var painter = new FramePainter(renderer);
         var limit = options.FrameLimit;
         for (var frame = 1; !window.CloseRequested; frame++)
         {

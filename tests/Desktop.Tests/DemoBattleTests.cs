@@ -8,7 +8,8 @@ namespace Mossgrove.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class DemoBattleTests(WindowFixture window) : HeadlessTest
 {
-    const int Frames = 300;
+    // The war starts after four seconds; a few seconds in, the first level's small enemy army still stands.
+    const int Frames = 240;
     const float FixedStep = 0.033f;
     const int OverlayHeight = 60;
     const int EnoughPixels = 500;

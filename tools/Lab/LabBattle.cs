@@ -94,7 +94,8 @@ internal sealed class LabBattle
         while (!announced && GameTime.TimeAsDouble < limit) Runtime.Step(settings.Step);
         War.Win -= Announced;
         if (War.IsWarRunning) throw new InvalidOperationException("a war is still running: it cannot be laid out again");
-        foreach (var army in stage.Armies) army.RebuildSquads();
+        foreach (var army in stage.Armies)
+            foreach (var cell in army.Field.armyCells) cell.Setup(cell.currentSquad);
         Runtime.Step(settings.Step);
     }
 

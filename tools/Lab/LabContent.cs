@@ -6,7 +6,7 @@ namespace Mossgrove.Lab;
 /// <summary>The game's content the lab plays on, and the level table when one is asked for.</summary>
 internal sealed class LabContent
 {
-    LabContent(DemoBattleContent battle, LevelTable? levels)
+    LabContent(DemoBattleContent battle, LevelTable levels)
     {
         Battle = battle;
         Levels = levels;
@@ -14,25 +14,23 @@ internal sealed class LabContent
 
     public DemoBattleContent Battle { get; }
 
-    public LevelTable? Levels { get; }
+    public LevelTable Levels { get; }
 
     public ArmyFieldSettings Field => Battle.Settings.ArmyField;
 
     public ContentCatalog<ItemInfo> SquadKinds => Battle.Army.SquadKinds;
 
-    /// <summary>Reads the content folder, and the level table at <paramref name="levelsPath"/> when given; refuses with a <see cref="ContentError"/>.</summary>
+    /// <summary>Reads the content folder, and the level table at <paramref name="levelsPath"/> in place of the content's own when given; refuses with a <see cref="ContentError"/>.</summary>
     public static LabContent Load(string contentRoot, string? levelsPath)
     {
         var battle = DemoBattleContent.Load(contentRoot);
-        var kinds = battle.Army.SquadKinds;
-        var levels = levelsPath is null ? null : LevelTableReader.Read(levelsPath, kinds.Keys.ToDictionary(key => key, kinds.Get));
-        return new LabContent(battle, levels);
+        return new LabContent(battle, levelsPath is null ? battle.Levels : LevelTableReader.Read(levelsPath, battle.Army.SquadKinds));
     }
 
     /// <summary>Level <paramref name="number"/>, counted from 1, as squads on the enemy's field: table entry i stands on cell i.</summary>
     public IReadOnlyList<SquadPlacement> LevelSquads(int number)
     {
-        var level = Levels!.Levels[number - 1];
+        var level = Levels.Levels[number - 1];
         var placements = new List<SquadPlacement>();
         for (var cell = 0; cell < level.squads.Length; cell++)
         {

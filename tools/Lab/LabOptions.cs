@@ -23,6 +23,4 @@ internal sealed record LabOptions
     public IReadOnlyList<string> Arguments { get; init; } = [];
 
     public string LevelsPath => LevelsFile ?? Path.Combine(ContentRoot, Gameplay.Content.LevelTableReader.FileName);
-
-    public bool NeedsLevels => Ladder || Level is not null;
 }

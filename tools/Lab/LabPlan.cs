@@ -32,7 +32,7 @@ internal sealed class LabPlan
     public static LabPlan Make(LabOptions options)
     {
         if (!Directory.Exists(options.ContentRoot)) throw new LabError($"{options.ContentRoot}: the content folder does not exist.");
-        var content = LabContent.Load(options.ContentRoot, options.NeedsLevels ? options.LevelsPath : null);
+        var content = LabContent.Load(options.ContentRoot, options.LevelsFile);
         var player = options.ArmyFile is { } file ? content.ReadArmy(file) : PlacedInventory(content);
         var playerName = options.ArmyFile is { } armyFile ? Path.GetFileNameWithoutExtension(armyFile) : "inventory";
         var seeds = Enumerable.Range(0, options.Seeds).Select(i => options.FirstSeed + i).ToList();
@@ -42,16 +42,16 @@ internal sealed class LabPlan
     static List<Matchup> MakeMatchups(LabOptions options, LabContent content, IReadOnlyList<SquadPlacement> player, string playerName)
     {
         if (options.Ladder)
-            return [.. Enumerable.Range(1, content.Levels!.Levels.Count).Select(n => new Matchup(LevelName(content, n), player, content.LevelSquads(n)))];
+            return [.. Enumerable.Range(1, content.Levels.Levels.Count).Select(n => new Matchup(LevelName(content, n), player, content.LevelSquads(n)))];
         if (options.EnemyFile is { } enemyFile)
             return [new Matchup($"{playerName} vs {Path.GetFileNameWithoutExtension(enemyFile)}", player, content.ReadArmy(enemyFile))];
         var level = options.Level!.Value;
-        var count = content.Levels!.Levels.Count;
+        var count = content.Levels.Levels.Count;
         if (level > count) throw new LabError($"--level {level}: {options.LevelsPath} has {count} level{(count == 1 ? "" : "s")}.");
         return [new Matchup($"{playerName} vs {LevelName(content, level)}", player, content.LevelSquads(level))];
     }
 
-    static string LevelName(LabContent content, int number) => $"level {number} ({content.Levels!.Levels[number - 1].Name})";
+    static string LevelName(LabContent content, int number) => $"level {number} ({content.Levels.Levels[number - 1].Name})";
 
     static List<SquadPlacement> PlacedInventory(LabContent content) =>
         GreedyPlacer.Place(content.Battle.Inventory, content.Field, content.IsRanged);

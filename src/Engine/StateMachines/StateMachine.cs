@@ -8,6 +8,7 @@ namespace Mossgrove.Engine;
 /// old state's behaviours they are left and then the new state's behaviours they are entered.
 /// Triggers stay set until a transition consumes them or they are reset. Transitions are
 /// instant and are taken while time stands still too, so a state that stops time can be left.
+/// A graph that is changed while it runs starts again from its default state, without exits.
 /// </summary>
 public sealed class StateMachine : Component
 {

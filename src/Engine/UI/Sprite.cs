@@ -15,11 +15,8 @@ public sealed class Sprite : DataAsset
     public int Height { get; private init; }
     public int Border { get; private init; }
 
-    /// <summary>The PNG file the window draws; none for a sprite made in code.</summary>
+    /// <summary>The PNG file the window draws.</summary>
     public string? FilePath { get; private init; }
-
-    public static Sprite Create(string name, int width, int height, int border = 0) =>
-        new() { Name = name, Width = width, Height = height, Border = border };
 
     /// <summary>Reads a PNG's size; a file that is not one gives an <see cref="AssetFileError"/> naming <paramref name="path"/>.</summary>
     public static Sprite Read(Stream input, string path)

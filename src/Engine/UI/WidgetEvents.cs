@@ -12,8 +12,6 @@ namespace Mossgrove.Engine;
 /// </summary>
 public static class WidgetEvents
 {
-    static readonly Action<IUIPressHandler, PointerEvent> press = (h, e) => h.OnPress(e);
-    static readonly Action<IUIReleaseHandler, PointerEvent> release = (h, e) => h.OnRelease(e);
     static readonly Action<IUIClickHandler, PointerEvent> click = (h, e) => h.OnClick(e);
     static readonly Action<IUIDragBeginHandler, PointerEvent> beginDrag = (h, e) => h.OnBeginDrag(e);
     static readonly Action<IUIDragHandler, PointerEvent> drag = (h, e) => h.OnDrag(e);
@@ -21,14 +19,15 @@ public static class WidgetEvents
     static readonly Action<IUIDropHandler, PointerEvent> drop = (h, e) => h.OnDrop(e);
 
     static PointerEvent? current;
-    static SceneObject? pressTarget;
     static SceneObject? clickTarget;
     static SceneObject? dragTarget;
 
     static WidgetEvents() => Runtime.Resetting += Reset;
 
+    const float DefaultDragThreshold = 5f;
+
     /// <summary>Pixels the pointer must move while pressed before a drag begins.</summary>
-    public static float DragThreshold { get; set; } = 5f;
+    public static float DragThreshold { get; set; } = DefaultDragThreshold;
 
     /// <summary>The object of the topmost widget under the pointer this frame, or none.</summary>
     public static SceneObject? Hovered { get; private set; }
@@ -65,10 +64,8 @@ public static class WidgetEvents
         PressLandedOnWidget = Hovered is not null;
         if (Hovered is null) return;
         current = new PointerEvent { Position = position, PressPosition = position, PressedObject = Hovered };
-        pressTarget = HandlerOf<IUIPressHandler>(Hovered);
         clickTarget = HandlerOf<IUIClickHandler>(Hovered);
         dragTarget = HandlerOf<IUIDragBeginHandler>(Hovered) ?? HandlerOf<IUIDragHandler>(Hovered) ?? HandlerOf<IUIDragEndHandler>(Hovered);
-        Send(pressTarget, current, press);
     }
 
     static void Move(Vector2 position)
@@ -92,7 +89,6 @@ public static class WidgetEvents
         pointer.Delta = position - pointer.Position;
         pointer.Position = position;
         var under = WidgetHits.TopmostAt(position)?.SceneObject;
-        Send(pressTarget, pointer, release);
         if (!pointer.IsDragging && clickTarget is not null && HandlerOf<IUIClickHandler>(under) == clickTarget)
             Send(clickTarget, pointer, click);
         if (pointer.IsDragging)
@@ -101,7 +97,7 @@ public static class WidgetEvents
             Send(dragTarget, pointer, endDrag);
             pointer.IsDragging = false;
         }
-        pressTarget = clickTarget = dragTarget = null;
+        clickTarget = dragTarget = null;
     }
 
     /// <summary>The nearest object, from <paramref name="start"/> up, with an enabled handler of that kind.</summary>
@@ -132,7 +128,8 @@ public static class WidgetEvents
     static void Reset()
     {
         current = null;
-        pressTarget = clickTarget = dragTarget = Hovered = null;
+        clickTarget = dragTarget = Hovered = null;
         PressLandedOnWidget = false;
+        DragThreshold = DefaultDragThreshold;
     }
 }

@@ -9,18 +9,6 @@ public interface IUIClickHandler
     void OnClick(PointerEvent pointer);
 }
 
-/// <summary>The pointer went down on this widget.</summary>
-public interface IUIPressHandler
-{
-    void OnPress(PointerEvent pointer);
-}
-
-/// <summary>The pointer came up after going down on this widget, wherever it is now.</summary>
-public interface IUIReleaseHandler
-{
-    void OnRelease(PointerEvent pointer);
-}
-
 /// <summary>The pointer moved far enough while pressed on this widget to start a drag.</summary>
 public interface IUIDragBeginHandler
 {

@@ -4,6 +4,7 @@ namespace Gameplay.Content;
 public static class ContentFolder
 {
     public const string CharactersFolder = "characters";
+    public const string UiFolder = "ui";
 
     public static string Root => Path.Combine(AppContext.BaseDirectory, "content");
 }

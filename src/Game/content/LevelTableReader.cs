@@ -13,9 +13,9 @@ public static class LevelTableReader
 {
     public const string FileName = "levels.json";
 
-    public static LevelTable Read(string path, IReadOnlyDictionary<string, ItemInfo> kinds) => Read(ContentNode.Load(path), kinds);
+    public static LevelTable Read(string path, ContentCatalog<ItemInfo> kinds) => Read(ContentNode.Load(path), kinds);
 
-    public static LevelTable Read(ContentNode root, IReadOnlyDictionary<string, ItemInfo> kinds)
+    public static LevelTable Read(ContentNode root, ContentCatalog<ItemInfo> kinds)
     {
         var list = root["levels"];
         var levels = list.Items.Select(node => ReadLevel(node, kinds)).ToList();
@@ -23,7 +23,7 @@ public static class LevelTableReader
         return new LevelTable(levels, root["currentLevel"].AsInt(0, levels.Count - 1));
     }
 
-    static LevelInfo ReadLevel(ContentNode node, IReadOnlyDictionary<string, ItemInfo> kinds)
+    static LevelInfo ReadLevel(ContentNode node, ContentCatalog<ItemInfo> kinds)
     {
         var level = DataAsset.Create<LevelInfo>(node["name"].AsString());
         var cells = node.Has("cells") ? node["cells"].AsInt(1, LevelInfo.DefaultSquadCount) : LevelInfo.DefaultSquadCount;
@@ -33,11 +33,8 @@ public static class LevelTableReader
             var cell = squad["cell"];
             var index = cell.AsInt(0, cells - 1);
             if (level.squads[index].HoldsSquad()) throw cell.Fail("is taken by an earlier squad");
-            level.squads[index] = new Squad { itemInfo = ReadKind(squad["kind"], kinds), level = squad["level"].AsInt(0) };
+            level.squads[index] = new Squad { itemInfo = kinds[squad["kind"]], level = squad["level"].AsInt(0) };
         }
         return level;
     }
-
-    static ItemInfo ReadKind(ContentNode field, IReadOnlyDictionary<string, ItemInfo> kinds) =>
-        kinds.TryGetValue(field.AsString(), out var kind) ? kind : throw field.Fail($"is {field.AsString()}, which is not a squad kind");
 }

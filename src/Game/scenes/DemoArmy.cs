@@ -18,11 +18,4 @@ public sealed class DemoArmy(string name, ArmyFieldAbility field)
             foreach (var character in formation.GetComponentsInChildren<Character>()) found(character, squad);
         }
     }
-
-    /// <summary>Every squad of the side rebuilt at full strength on its cell.</summary>
-    public void RebuildSquads()
-    {
-        foreach (var cell in Field.armyCells)
-            if (cell.currentSquad.HoldsSquad()) cell.Setup(cell.currentSquad);
-    }
 }

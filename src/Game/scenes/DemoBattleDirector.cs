@@ -7,9 +7,11 @@ using Tessarine.UnitFramework;
 namespace Gameplay;
 
 /// <summary>
-/// Runs the demo battle over and over: starts the war a moment after the armies stand on their
-/// fields, through the game states, and once the battle has ended rebuilds every squad on its
-/// cell and starts again. Shows each side's living figures over the picture.
+/// Runs the demo battle over and over: while the armies stand on their fields it shows the
+/// "Battle" button; a click, or the start delay running out, fires the flow's "Battle" trigger,
+/// whose state switches the game states to a battle. Once a battle has ended (the battle manager
+/// lays out the next level and the HUD moves the flow back to the menu) the delay runs again.
+/// Shows each side's living figures over the picture.
 /// </summary>
 public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 {
@@ -17,8 +19,16 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     public GameStateController? gameStates;
 
-    /// <summary>Game seconds between laying a battle out and starting it.</summary>
+    /// <summary>The interface's flow: its menu state waits for the battle trigger.</summary>
+    public StateMachine? flow;
+
+    /// <summary>Hidden while the flow is in its battle state.</summary>
+    public Button? battleButton;
+
+    /// <summary>Game seconds between laying a battle out and starting it unless the button starts it first.</summary>
     public float startDelay = 1f;
+
+    Routine? pendingStart;
 
     [NotConfigured] public List<DemoArmy> armies = [];
 
@@ -28,7 +38,7 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     readonly record struct Fighter(Character Character, HealthAbility Health, int Side);
 
-    /// <summary>The figures laid out by the last battle that are still in the scene.</summary>
+    /// <summary>The figures of the battle laid out last that are still in the scene.</summary>
     public int FighterCount => fighters.Count;
 
     protected override void OnEnabled() => this.EnableUpdates();
@@ -37,28 +47,33 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     protected override void OnFirstFrame()
     {
-        if (!gameStates.IsAlive())
+        if (!gameStates.IsAlive() || !flow.IsAlive() || !battleButton.IsAlive())
         {
-            Log.Error($"{Name} has no game states to start battles through", this);
+            Log.Error($"{Name} needs game states, a flow and a battle button to start battles through", this);
             return;
         }
+        battleButton.AddClickListener(StartBattle);
         living = new int[armies.Count];
         shown = Enumerable.Repeat(-1, armies.Count).ToArray();
-        gameStates.onBattleEnd += LayOutNextBattle;
+        gameStates.onBattleStart += CollectFighters;
+        gameStates.onBattleEnd += StartNextBattleLater;
         CollectFighters();
-        StartRoutine(StartBattleAfterDelay());
+        pendingStart = StartRoutine(StartBattleAfterDelay());
     }
 
     public void OnUpdate()
     {
+        if (battleButton.IsAlive() && flow.IsAlive()) battleButton.SceneObject.SetActive(!flow.IsInState(DemoBattleMenu.BattleState));
         CountLiving();
         if (living.AsSpan().SequenceEqual(shown)) return;
         living.CopyTo(shown, 0);
         Overlay.SetLine(OverlayKey, LivingText());
     }
 
+    /// <summary>The figures standing now; called again as each battle starts, when the fields hold its armies.</summary>
     void CollectFighters()
     {
+        fighters.Clear();
         for (var side = 0; side < armies.Count; side++)
         {
             var index = side;
@@ -69,18 +84,19 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
     IEnumerator StartBattleAfterDelay()
     {
         yield return new WaitSeconds(startDelay);
-        gameStates!.SwitchState(GameState.Battle);
+        StartBattle();
     }
 
-    /// <summary>Battle-end handler: both armies are rebuilt at full strength and the next battle starts after the delay.</summary>
-    void LayOutNextBattle()
+    /// <summary>Only from the menu: a trigger fired during a battle would wait and start the next one unasked.</summary>
+    void StartBattle()
     {
-        fighters.Clear();
-        foreach (var army in armies) army.RebuildSquads();
-        CollectFighters();
-        gameStates!.SwitchState(GameState.Menu);
-        StartRoutine(StartBattleAfterDelay());
+        if (!flow!.IsInState(DemoBattleMenu.MenuState)) return;
+        StopRoutine(pendingStart);
+        flow.SetTrigger(DemoBattleMenu.BattleTrigger);
     }
+
+    /// <summary>Battle-end handler: the next battle starts after the delay unless the button starts it first.</summary>
+    void StartNextBattleLater() => pendingStart = StartRoutine(StartBattleAfterDelay());
 
     void CountLiving()
     {

@@ -5,9 +5,10 @@ namespace Gameplay;
 
 /// <summary>
 /// The demo battle: two army fields facing each other in one of the locations, their squads
-/// dressed by the current game style, with the game's battle systems, war manager, game states
-/// and camera rig, fighting battle after battle. Made of the content files; if they cannot be
-/// used the scene stays empty.
+/// dressed by the current game style, with the game's battle systems, war manager, game states,
+/// camera rig, a "Battle" button and the HUD, fighting level after level: the player's army
+/// against each level's enemy army. Made of the content files; if they cannot be used the scene
+/// stays empty.
 /// </summary>
 public static class DemoBattleScene
 {
@@ -25,13 +26,30 @@ public static class DemoBattleScene
     {
         var settings = content.Settings;
         var stage = BattleStage.Build(content.Models, settings);
+        var (war, armies) = (stage.War, stage.Armies);
         var gameStates = new SceneObject("Game states").AddComponent<GameStateController>();
         gameStates.cameraUnit = BattleCamera.Build(settings.Camera);
         ChoiceButtons.Build(settings.Styles, AddLocations(settings));
+        var battle = AddLevels(content.Levels, armies);
+        var camera = gameStates.cameraUnit.GetComponentInChildren<Camera>()!;
         var director = new SceneObject("Demo battle").AddComponent<DemoBattleDirector>();
         director.gameStates = gameStates;
+        (director.flow, director.battleButton) = DemoBattleMenu.Build(content);
+        BattleHud.Build(content.Ui, director.flow, war, battle, war.botGroup!, camera);
         director.startDelay = settings.StartDelay;
-        director.armies = [.. stage.Armies];
+        director.armies = [.. armies];
+    }
+
+    /// <summary>The level table, and the battle manager that lays its levels out on the second side's field.</summary>
+    static BattleManager AddLevels(LevelTable table, IReadOnlyList<DemoArmy> armies)
+    {
+        var levels = new SceneObject("Levels").AddComponent<LevelsManager>();
+        levels.levels = [.. table.Levels];
+        levels.currentLevel = table.CurrentLevel;
+        var battle = new SceneObject("Battle").AddComponent<BattleManager>();
+        battle.player = armies[0].Field.GetComponent<TeamCharacter>();
+        battle.enemy = armies[1].Field.GetComponent<TeamCharacter>();
+        return battle;
     }
 
     /// <summary>Every location is built under one parent; only the first is shown.</summary>

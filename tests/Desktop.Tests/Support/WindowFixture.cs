@@ -44,6 +44,7 @@ public sealed class WindowFixture : IDisposable
 
     public void Dispose()
     {
+        Painter?.Dispose();
         Painter?.Renderer.Dispose();
         window?.Dispose();
     }

@@ -109,5 +109,26 @@ public sealed class RectTransformTests : WidgetTest
         Assert.Equal(new Rect(480, 580, 40, 40), Rounded(coin.ScreenRect));
     }
 
+    [Fact]
+    public void A_widget_template_instantiated_under_a_canvas_keeps_its_rectangle_look_and_label()
+    {
+        var canvas = NewCanvas(1280, 720);
+        var template = SceneObject.CreateTemplate("card");
+        var image = template.AddComponent<Image>();
+        image.color = new Vector4(1, 0, 0, 0.5f);
+        image.Rect.SetAnchors(Vector2.One, Vector2.One);
+        image.Rect.Pivot = Vector2.One;
+        image.Rect.SizeDelta = new Vector2(80, 40);
+        var label = new SceneObject("level", template).AddComponent<TextLabel>();
+        label.text = "3";
+
+        var copy = Runtime.Instantiate(image, parent: canvas.Transform);
+
+        Assert.Equal(new Rect(1200, 680, 80, 40), Rounded(copy.Rect.ScreenRect));
+        Assert.Equal(new Vector4(1, 0, 0, 0.5f), copy.color);
+        Assert.Equal("3", copy.GetComponentInChildren<TextLabel>()!.Lines[0].Text);
+        Assert.NotSame(image.Rect, copy.Rect);
+    }
+
     static Rect Rounded(Rect r) => new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
 }

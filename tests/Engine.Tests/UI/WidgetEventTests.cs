@@ -25,6 +25,16 @@ public sealed class WidgetEventTests : WidgetTest
         public void OnDrop(PointerEvent pointer) => journal.Add($"{Name}:drop {pointer.Position} dragging={pointer.IsDragging}");
     }
 
+    /// <summary>A card that leaves its list for the panel when dragged and follows the pointer.</summary>
+    sealed class FollowingCard : Widget, IUIDragBeginHandler, IUIDragHandler, IUIDragEndHandler
+    {
+        public Transform? panel;
+
+        public void OnBeginDrag(PointerEvent pointer) => Transform.SetParent(panel);
+        public void OnDrag(PointerEvent pointer) => Rect.Position = new Vector3(pointer.Position, 0);
+        public void OnEndDrag(PointerEvent pointer) => journal.Add($"{Name}:end under {Transform.Parent!.Name}");
+    }
+
     sealed class WorldProbe : Component, IPointerPressHandler, IPointerReleaseHandler
     {
         public void OnPointerPress() => journal.Add("world:press");
@@ -120,6 +130,23 @@ public sealed class WidgetEventTests : WidgetTest
         journal.Clear();
         Gesture(new Vector2(20, 20), new Vector2(1000, 600));
         Assert.Equal(["card:begin <1000, 600> from <20, 20>", "card:drag <1000, 600> by <980, 580>", "card:end <1000, 600> dragging=True"], journal);
+    }
+
+    [Fact]
+    public void A_card_carried_under_the_pointer_takes_the_release_and_hands_the_drop_up_to_its_panel()
+    {
+        var canvas = NewCanvas();
+        var panel = Add<Image>(canvas.SceneObject, "panel", 0, 0, 300, 720);
+        panel.takesPointerHits = false;
+        panel.SceneObject.AddComponent<DropProbe>();
+        var list = Add<Image>(panel.SceneObject, "list", 0, 0, 300, 720);
+        var card = Add<Image>(list.SceneObject, "card", 10, 10, 80, 80);
+        card.SceneObject.AddComponent<FollowingCard>().panel = panel.Transform;
+
+        Gesture(new Vector2(50, 50), new Vector2(400, 300), new Vector2(900, 500));
+
+        Assert.Equal(["panel:drop <900, 500> dragging=True", "card:end under panel"], journal);
+        Assert.True(card.Rect.ContainsScreenPoint(new Vector2(900, 500)));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class InventoryPanelTests : InventoryTest
         Open([null, null, null, null], first, archers, second, veterans);
         Assert.Equal([first, archers, second, veterans], Cards.Select(c => c.squad));
         Assert.Equal(["0", "1", "0", "2"], Cards.Select(c => c.level!.text));
-        Assert.Equal(["knight", "archer", "knight", "archer"], Cards.Select(c => c.icon!.sprite!.Name));
+        Assert.Equal([Icons["knight"], Icons["archer"], Icons["knight"], Icons["archer"]], Cards.Select(c => c.icon!.sprite));
 
         Panel.SceneObject.SetActive(false);
         Panel.SceneObject.SetActive(true);

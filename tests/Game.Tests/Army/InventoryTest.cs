@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameWorld.Characters;
 using Gameplay;
+using Gameplay.Content;
 using Mossgrove.Engine;
 using Tessarine.UnitFramework;
 using Xunit;
@@ -47,6 +48,15 @@ public abstract class InventoryTest : ArmyTest
         Battle = new SceneObject("Battle").AddComponent<BattleManager>();
         Enemy = Field(Bots, Players, new Vector3(-6, 0, 20), cells: CellCount, interactable: false);
         Battle.enemy = Enemy.GetComponent<TeamCharacter>();
+    }
+
+    /// <summary>Two of the shipped pictures stand for the kinds' icons.</summary>
+    protected static readonly IReadOnlyDictionary<string, Sprite> Icons = ShippedIcons();
+
+    static Dictionary<string, Sprite> ShippedIcons()
+    {
+        var sprites = UiContent.Read(Path.Combine(Mossgrove.TestKit.ContentCopy.Shipped, ContentFolder.UiFolder)).Sprites;
+        return new() { ["knight"] = sprites["button"], ["archer"] = sprites["panel"] };
     }
 
     protected ItemInfo Knight { get; }
@@ -98,7 +108,7 @@ public abstract class InventoryTest : ArmyTest
         Manager.squadInfo = CardTemplate();
         Manager.squadsContainer = List;
         Manager.inventoryPanel = Panel;
-        Manager.icons = new Dictionary<string, Sprite> { ["knight"] = Sprite.Create("knight", 64, 64), ["archer"] = Sprite.Create("archer", 64, 64) };
+        Manager.icons = Icons;
     }
 
     static RectTransform Stretched(SceneObject obj)

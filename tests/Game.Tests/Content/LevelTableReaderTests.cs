@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Gameplay;
 using Gameplay.Content;
-using Mossgrove.Engine;
 using Mossgrove.TestKit;
 using Xunit;
 
@@ -11,28 +10,40 @@ public sealed class LevelTableReaderTests : HeadlessTest
 {
     const string File = "levels.json";
 
-    readonly Dictionary<string, ItemInfo> kinds = new()
-    {
-        ["Knight"] = DataAsset.Create<ItemInfo>("Knight"),
-        ["Archer"] = DataAsset.Create<ItemInfo>("Archer"),
-    };
-
     static JsonNode TwoLevels() => JsonNode.Parse("""
         {
           "currentLevel": 1,
           "levels": [
-            { "name": "Meadow", "squads": [ { "cell": 3, "kind": "Knight", "level": 0 } ] },
-            { "name": "Ridge", "cells": 5, "squads": [ { "cell": 4, "kind": "Archer", "level": 2 }, { "cell": 0, "kind": "Knight", "level": 1 } ] }
+            { "name": "Meadow", "squads": [ { "cell": 3, "kind": "swordsmen", "level": 0 } ] },
+            { "name": "Ridge", "cells": 5, "squads": [ { "cell": 4, "kind": "archers", "level": 2 }, { "cell": 0, "kind": "swordsmen", "level": 1 } ] }
           ]
         }
         """)!;
 
-    LevelTable Read(JsonNode json) => LevelTableReader.Read(ContentNode.Parse(File, json.ToJsonString()), kinds);
+    /// <summary>The shipped content with <paramref name="json"/> as its level table.</summary>
+    static (LevelTable Levels, ContentCatalog<ItemInfo> Kinds) Read(ContentCopy content, JsonNode json)
+    {
+        System.IO.File.WriteAllText(content.PathOf(File), json.ToJsonString());
+        var loaded = DemoBattleContent.Load(content.Root);
+        return (loaded.Levels, loaded.Army.SquadKinds);
+    }
+
+    [Fact]
+    public void The_shipped_levels_grow_from_a_small_outpost_to_a_full_enemy_army()
+    {
+        var table = DemoBattleContent.Load(ContentCopy.Shipped).Levels;
+
+        Assert.Equal(0, table.CurrentLevel);
+        var squadCounts = table.Levels.Select(l => l.squads.Count(s => s.HoldsSquad())).ToList();
+        Assert.True(squadCounts.Count >= 3 && squadCounts.SequenceEqual(squadCounts.Order()), $"squads per level: {string.Join(", ", squadCounts)}");
+        Assert.All(table.Levels, l => Assert.Equal(LevelInfo.DefaultSquadCount, l.squads.Length));
+    }
 
     [Fact]
     public void Each_level_puts_its_squads_on_their_cells_and_leaves_the_rest_of_its_table_empty()
     {
-        var table = Read(TwoLevels());
+        using var content = new ContentCopy();
+        var (table, kinds) = Read(content, TwoLevels());
 
         Assert.Equal(1, table.CurrentLevel);
         Assert.Equal(["Meadow", "Ridge"], table.Levels.Select(l => l.Name));
@@ -41,8 +52,8 @@ public sealed class LevelTableReaderTests : HeadlessTest
         var ridge = table.Levels[1].squads;
         Assert.Equal(5, ridge.Length);
         Assert.Equal([0, 4], Filled(table.Levels[1]));
-        Assert.Equal((kinds["Archer"], 2), (ridge[4].itemInfo, ridge[4].level));
-        Assert.Equal((kinds["Knight"], 1), (ridge[0].itemInfo, ridge[0].level));
+        Assert.Equal((kinds.Get("archers"), 2), (ridge[4].itemInfo, ridge[4].level));
+        Assert.Equal((kinds.Get("swordsmen"), 1), (ridge[0].itemInfo, ridge[0].level));
     }
 
     static int[] Filled(LevelInfo level) => [.. Enumerable.Range(0, level.squads.Length).Where(i => level.squads[i].HoldsSquad())];
@@ -65,11 +76,12 @@ public sealed class LevelTableReaderTests : HeadlessTest
     [MemberData(nameof(Refusals))]
     public void A_wrong_value_is_refused_naming_the_file_and_the_field(string breakage, Action<JsonNode> breakIt, string field)
     {
+        using var content = new ContentCopy();
         var json = TwoLevels();
         breakIt(json);
 
-        var refusal = Assert.IsType<ContentError>(Record.Exception(() => Read(json)));
+        var refusal = Assert.IsType<ContentError>(Record.Exception(() => Read(content, json)));
 
-        Assert.True((File, field) == (refusal.File, refusal.Field), $"{breakage}: {refusal.Message}");
+        Assert.True((content.PathOf(File), field) == (refusal.File, refusal.Field), $"{breakage}: {refusal.Message}");
     }
 }

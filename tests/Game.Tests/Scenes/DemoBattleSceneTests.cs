@@ -14,21 +14,35 @@ public sealed class DemoBattleSceneTests : HeadlessTest
 {
     const float Frame = 1 / 30f;
     const int ArmySize = 54;
+    /// <summary>The first level's enemy: two squads of seven swordsmen and one of four archers.</summary>
+    const int FirstEnemyArmySize = 18;
 
     readonly List<string> journal = [];
+    readonly ScriptedInput input = new();
 
     static DemoBattleDirector Director => Runtime.FindFirst<DemoBattleDirector>()!;
 
     static List<Character> Figures => Runtime.FindAll<Character>();
 
+    static ArmyCell[] EnemyCells => BattleManager.Instance!.enemy!.GetAbility<ArmyFieldAbility>()!.armyCells;
+
     WarManager LoadDemo()
     {
+        Input.Source = input;
         SceneCatalog.RegisterAll();
         Assert.True(Scenes.Load(DemoBattleScene.Name));
         var war = WarManager.Instance!;
         war.Started += _ => journal.Add($"started at {GameTime.Time:0.0}");
         war.Win += (_, winner) => journal.Add($"won by {winner?.Name}");
         return war;
+    }
+
+    void ClickBattle()
+    {
+        input.Press(Director.battleButton!.Rect.ScreenRect.Center);
+        Step(1, Frame);
+        input.Release();
+        Step(1, Frame);
     }
 
     [Fact]
@@ -46,13 +60,14 @@ public sealed class DemoBattleSceneTests : HeadlessTest
     }
 
     [Fact]
-    public void Two_armies_face_each_other_in_view_and_the_war_starts_a_second_after_launch()
+    public void Two_armies_face_each_other_in_view_and_the_war_starts_when_the_battle_button_is_clicked()
     {
         var war = LoadDemo();
-        Step(1, Frame);
+        // The level's enemy army is laid out on the first frame and dressed on the second.
+        Step(2, Frame);
 
         var figures = Figures;
-        Assert.Equal(2 * ArmySize, figures.Count);
+        Assert.Equal(ArmySize + FirstEnemyArmySize, figures.Count);
         var player = figures.Where(f => f.groups[0].Name == "Player").ToList();
         Assert.Equal(ArmySize, player.Count);
         Assert.All(player, f => Assert.True(f.Transform.Position.X < 0 && f.Transform.Forward.X > 0.99f));
@@ -67,18 +82,25 @@ public sealed class DemoBattleSceneTests : HeadlessTest
             Assert.True(seen is { X: > 0.05f and < 0.95f, Y: > 0.05f and < 0.95f, Z: > 0 }, $"{f.Name} at {f.Transform.Position} is out of view ({seen})");
         });
         Assert.False(war.IsWarRunning);
+        Assert.True(Director.battleButton!.SceneObject.ActiveInHierarchy);
 
-        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 60));
-        Assert.Equal(["started at 1.0"], journal);
-        Assert.Equal($"Player {ArmySize}   Enemy {ArmySize}", Overlay.GetLine(0));
+        ClickBattle();
+        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 2));
+        Assert.Equal(["started at 0.1"], journal);
+        Assert.Equal(GameState.Battle, GameStateController.Instance!.currentState);
+        Step(1, Frame);
+        Assert.False(Director.battleButton.SceneObject.ActiveInHierarchy);
+        Assert.Equal($"Player {ArmySize}   Enemy {FirstEnemyArmySize}", Overlay.GetLine(0));
         Assert.Empty(Errors);
     }
 
     [Fact]
-    public void The_battle_is_fought_to_a_win_the_winners_cheer_and_a_new_battle_is_laid_out_and_started()
+    public void The_battle_starts_by_itself_after_the_delay_is_fought_to_a_win_the_winners_cheer_and_a_new_battle_is_laid_out_and_started()
     {
         var war = LoadDemo();
-        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 60));
+        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 200));
+        var startedAt = float.Parse(journal[0]["started at ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(startedAt, Director.startDelay, Director.startDelay + 0.1f);
 
         Assert.True(StepUntil(() => !war.IsWarRunning, Frame, maxFrames: 6000), "the war never ended");
         var winners = Figures.Where(f => f.GetAbility<HealthAbility>()!.IsAlive).ToList();
@@ -88,12 +110,38 @@ public sealed class DemoBattleSceneTests : HeadlessTest
         var loser = winner == "Player" ? "Enemy" : "Player";
         Assert.Contains($"{loser} 0", Overlay.GetLine(0));
 
-        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 300), "no second battle started");
-        Assert.Equal(["started at 1.0", $"won by {winner}", journal[2]], journal);
-        Assert.Equal((ArmySize, ArmySize), (war.PlayerCharacterCount, war.BotCharacterCount));
-        Assert.Equal(2 * ArmySize, Director.FighterCount);
+        Assert.True(StepUntil(() => GameStateController.Instance!.currentState == GameState.Menu, Frame, maxFrames: 300), "the flow never went back to the menu");
+        Step(1, Frame);
+        Assert.True(Director.battleButton!.SceneObject.ActiveInHierarchy);
+        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 200), "no second battle started");
+        Assert.Equal([journal[0], $"won by {winner}", journal[2]], journal);
+        var levels = Runtime.FindFirst<LevelsManager>()!;
+        Assert.Equal(winner == "Player" ? 1 : 0, levels.currentLevel);
+        Assert.Equal(levels.levels[levels.currentLevel].squads.Select(s => s.HoldsSquad() ? s : null), EnemyCells.Select(c => c.currentSquad));
+        Assert.Equal((ArmySize, Figures.Count - ArmySize), (war.PlayerCharacterCount, war.BotCharacterCount));
+        Assert.Equal(Figures.Count, Director.FighterCount);
         Assert.All(Figures, f => Assert.Equal(CharacterAnimationKinds.RunName, f.GetAbility<AnimatorAbility>()!.CurrentAnimation!.animation.type!.Name));
         Assert.Contains(Logs.Entries, e => e.Message == winner + " won");
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void During_a_battle_the_HUD_counts_both_sides_and_coins_rise_where_enemies_fall()
+    {
+        var war = LoadDemo();
+        var hud = Runtime.FindFirst<CanvasManager>()!;
+        var coins = Runtime.FindFirst<MoneyParticlesSystem>()!;
+        ClickBattle();
+        Step(1, Frame);
+        Assert.Equal(($"{ArmySize}", $"{FirstEnemyArmySize}"), (hud.player.armyCount!.text, hud.enemy.armyCount!.text));
+
+        Assert.True(StepUntil(() => coins.CoinCount > 0, Frame, maxFrames: 3000), "no coin rose");
+        var coin = coins.moneyParent!.SceneObject.GetComponentInChildren<Image>()!;
+        Assert.Equal(BattleHud.CoinSprite, coin.sprite!.Name);
+        var at = coin.Rect.Position;
+        Assert.True(new Rect(0, 0, Screen.Width, Screen.Height).Contains(new Vector2(at.X, at.Y)), $"the coin is off the screen at {at}");
+        Step(5, Frame);
+        Assert.True(coin.Rect.Position.Y > at.Y, "the coin does not rise");
         Assert.Empty(Errors);
     }
 
@@ -101,8 +149,6 @@ public sealed class DemoBattleSceneTests : HeadlessTest
     public void The_wheel_zooms_and_a_drag_pans_only_while_the_battle_runs()
     {
         var war = LoadDemo();
-        var input = new ScriptedInput();
-        Input.Source = input;
         Step(1, Frame);
         var camera = Mossgrove.Engine.Camera.Main!.Transform;
         var rig = camera.Parent!;
@@ -112,7 +158,8 @@ public sealed class DemoBattleSceneTests : HeadlessTest
         Step(1, Frame);
         Assert.Equal(before, (camera.Position, rig.Position));
 
-        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 60));
+        ClickBattle();
+        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 2));
         input.Scroll(3);
         Step(1, Frame);
         Assert.True(Vector3.Dot(camera.Position - before.Item1, camera.Forward) > 1f, "the wheel did not zoom in");
@@ -131,9 +178,8 @@ public sealed class DemoBattleSceneTests : HeadlessTest
     public void The_style_and_location_buttons_switch_both_armies_looks_and_the_scenery_while_the_war_runs()
     {
         var war = LoadDemo();
-        var input = new ScriptedInput();
-        Input.Source = input;
-        Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 60));
+        ClickBattle();
+        Assert.True(war.IsWarRunning);
         var buttons = Runtime.FindAll<GameStyleButton>().ToDictionary(b => b.Name);
         Assert.Equal(["Classic against legion", "Hunters against classic", "Meadow", "Frostpine"], buttons.Keys);
         Assert.Equal([false, true, false, true], buttons.Values.Select(b => b.GetComponent<Button>()!.interactable));
