@@ -1,3 +1,4 @@
+using Gameplay;
 using Gameplay.Content;
 
 namespace Mossgrove.Lab;
@@ -34,7 +35,7 @@ internal sealed class LabPlan
         if (!Directory.Exists(options.ContentRoot)) throw new LabError($"{options.ContentRoot}: the content folder does not exist.");
         var content = LabContent.Load(options.ContentRoot, options.LevelsFile);
         var player = options.ArmyFile is { } file ? content.ReadArmy(file) : PlacedInventory(content);
-        var playerName = options.ArmyFile is { } armyFile ? Path.GetFileNameWithoutExtension(armyFile) : "inventory";
+        var playerName = options.ArmyFile is { } armyFile ? Path.GetFileNameWithoutExtension(armyFile) : "starting army";
         var seeds = Enumerable.Range(0, options.Seeds).Select(i => options.FirstSeed + i).ToList();
         return new LabPlan(content, MakeMatchups(options, content, player, playerName), seeds, options.Battle);
     }
@@ -53,8 +54,12 @@ internal sealed class LabPlan
 
     static string LevelName(LabContent content, int number) => $"level {number} ({content.Levels.Levels[number - 1].Name})";
 
-    static List<SquadPlacement> PlacedInventory(LabContent content) =>
-        GreedyPlacer.Place(content.Battle.Inventory, content.Field, content.IsRanged);
+    /// <summary>What a player starts a launch with: the squads already on the field and the inventory's cards, all merged and placed again by the simple rule.</summary>
+    static List<SquadPlacement> PlacedInventory(LabContent content)
+    {
+        var onField = content.Battle.Settings.Sides[0].Squads.Select(s => new Squad { itemInfo = s.Kind, level = s.Level });
+        return GreedyPlacer.Place(onField.Concat(content.Battle.Inventory), content.Field, content.IsRanged);
+    }
 }
 
 /// <summary>One battle of a plan: its matchup's index and its seed.</summary>

@@ -23,6 +23,8 @@ internal static class LabProgram
         try
         {
             var plan = LabPlan.Make(options);
+            // A long run must not end by losing its rows to a folder that is not there.
+            foreach (var file in new[] { options.CsvFile, options.JsonFile }) OutcomeFiles.RequireFolder(file);
             if (options.Worker) return BattleRunner.ServeAsWorker(plan, input, output);
             if (options.Soak is { } wars) return Soak.Run(plan, wars, options.ReportEvery, console);
             var outcomes = Play(plan, options, console);

@@ -15,6 +15,14 @@ internal static class OutcomeFiles
     public static void WriteJson(string path, IReadOnlyList<BattleOutcome> outcomes) =>
         Write(path, JsonSerializer.Serialize(outcomes, new JsonSerializerOptions(OutcomeJson.Options) { WriteIndented = true }) + '\n');
 
+    /// <summary>Refuses an output file whose folder does not exist, before any battle is played.</summary>
+    public static void RequireFolder(string? path)
+    {
+        if (path is null) return;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!Directory.Exists(folder)) throw new LabError($"{path}: cannot be written (the folder {folder} does not exist)");
+    }
+
     static string CsvLine(string[] cells) => string.Join(',', cells.Select(CsvCell));
 
     static string CsvCell(string cell) =>
