@@ -147,6 +147,14 @@ internal static class LabCommandLine
         return 2;
     }
 
+    /// <summary>The options of a command line that code writes (the bench); a bad one is a programming error.</summary>
+    public static LabOptions Parse(string[] args)
+    {
+        var result = Build(_ => 0).Parse(args);
+        if (result.Errors.Count > 0) throw new ArgumentException(string.Join(" ", result.Errors.Select(e => e.Message)));
+        return Read(result) with { Arguments = args };
+    }
+
     static LabOptions Read(ParseResult result)
     {
         var defaults = new LabOptions { ContentRoot = ContentFolder.Root };
