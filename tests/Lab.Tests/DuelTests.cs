@@ -45,6 +45,21 @@ public sealed class DuelTests : HeadlessTest
         Assert.True(run.Output.Contains("100.0%") == (winner == "player"), $"{sides}: {run.Output}");
     }
 
+    [Fact]
+    public void A_battle_still_undecided_at_the_time_limit_is_a_draw_that_lasted_the_limit()
+    {
+        using var files = PinnedDuel();
+
+        var run = LabRun.Of("--content", files.Content.Root, "--army", files.PathOf("sword.json"), "--enemy", files.PathOf("archer.json"),
+            "--seeds", "1", "--spread", "0", "--workers", "1", "--time-limit", "2", "--json", files.PathOf("out.json"));
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var outcome = Assert.Single(JsonSerializer.Deserialize<List<BattleOutcome>>(File.ReadAllText(files.PathOf("out.json")), OutcomeJson.Options)!);
+        Assert.Equal((Winner.None, 1, 1), (outcome.Winner, outcome.PlayerSurvivors, outcome.EnemySurvivors));
+        Assert.InRange(outcome.Length, 2, 2.02);
+        Assert.Empty(outcome.Kills);
+    }
+
     static LabFiles PinnedDuel()
     {
         var files = new LabFiles();
