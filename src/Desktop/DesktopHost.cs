@@ -1,4 +1,5 @@
 using Gameplay;
+using Gameplay.Content;
 using Mossgrove.Desktop.Rendering;
 using Mossgrove.Engine;
 using Raylib_cs;
@@ -6,34 +7,40 @@ using Raylib_cs;
 namespace Mossgrove.Desktop;
 
 /// <summary>
-/// Runs the game in a window: loads the first scene, steps the engine's frame loop once per
-/// frame and draws what the engine's rendering data describes.
+/// Runs the game in a window: checks what it was asked to do and reads the content before any
+/// window opens, then loads the first scene, steps the engine's frame loop once per frame and
+/// draws what the engine's rendering data describes. Anything refused exits with status 1.
 /// </summary>
 internal sealed class DesktopHost(HostOptions options)
 {
+    const int LoadingSteps = 3;
+
     public int Run()
     {
+        if (options.ScreenshotPath is { } shot && Screenshot.WriteProblem(shot) is { } unwritable) return Refuse(unwritable);
+        var content = DemoBattleContent.TryLoad(options.ContentRoot);
+        if (content is null) return 1;
         using var window = HostWindow.Open(syncToDisplay: options.FixedStep is null, out var failure);
-        if (window is null)
-        {
-            Console.Error.WriteLine(failure);
-            return 1;
-        }
+        if (window is null) return Refuse(failure!);
         using var renderer = SceneRenderer.Create();
-        if (renderer is null)
-        {
-            Console.Error.WriteLine("The host's shaders do not compile on this graphics device.");
-            return 1;
-        }
+        if (renderer is null) return Refuse("The host's shaders do not compile on this graphics device.");
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         // A fixed step repeats a seeded battle only if nothing in it depends on the wall clock.
         GameWorld.Characters.NavigationSystem.BudgetInRealTime = options.FixedStep is null;
         Mossgrove.Engine.Input.Source = new Input.RaylibInputSource();
-        SceneCatalog.RegisterAll();
+        LoadingScreen.Show("Building the battle", 1, LoadingSteps);
+        SceneCatalog.RegisterAll(content);
         if (!Scenes.Load(SceneCatalog.StartScene)) return 1;
+        LoadingScreen.Show("Laying out the armies", 2, LoadingSteps);
         var succeeded = RunFrames(window, renderer);
         Runtime.Quit();
         return succeeded ? 0 : 1;
+    }
+
+    static int Refuse(string reason)
+    {
+        Console.Error.WriteLine(reason);
+        return 1;
     }
 
     bool RunFrames(HostWindow window, SceneRenderer renderer)

@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using System.Numerics;
 
 namespace Mossgrove.Desktop;
 
@@ -12,7 +11,7 @@ internal static class HostCommandLine
     {
         Description = "Quit after N frames.",
         HelpName = "N",
-        CustomParser = PositiveNumber<int>,
+        CustomParser = result => WholeNumber(result, 1, int.MaxValue),
     };
 
     static readonly Option<string?> screenshot = new("--screenshot")
@@ -26,19 +25,27 @@ internal static class HostCommandLine
     {
         Description = "Seed the game's random generator with N.",
         HelpName = "N",
+        CustomParser = result => WholeNumber(result, int.MinValue, int.MaxValue),
     };
 
     static readonly Option<float?> fixedStep = new("--fixed-step")
     {
         Description = "Advance every frame by S seconds instead of real time, for repeatable runs.",
         HelpName = "S",
-        CustomParser = PositiveNumber<float>,
+        CustomParser = PositiveNumber,
+    };
+
+    static readonly Option<string?> content = new("--content")
+    {
+        Description = "Play the content in folder DIR instead of the built-in content.",
+        HelpName = "DIR",
+        Validators = { MustBeFolder },
     };
 
     /// <summary>The root command; its action hands the parsed options to <paramref name="run"/>.</summary>
     public static RootCommand Build(Func<HostOptions, int> run)
     {
-        var root = new RootCommand("Mossgrove Legions: an army-merge battle game.") { frames, screenshot, seed, fixedStep };
+        var root = new RootCommand("Mossgrove Legions: an army-merge battle game.") { frames, screenshot, seed, fixedStep, content };
         root.SetAction(result => run(Read(result)));
         return root;
     }
@@ -47,21 +54,40 @@ internal static class HostCommandLine
         result.GetValue(frames),
         result.GetValue(screenshot),
         result.GetValue(seed),
-        result.GetValue(fixedStep));
+        result.GetValue(fixedStep),
+        result.GetValue(content));
 
-    static T? PositiveNumber<T>(ArgumentResult result) where T : struct, INumber<T>
+    static int? WholeNumber(ArgumentResult result, int min, int max)
     {
-        var text = result.Tokens.Count == 0 ? "" : result.Tokens[0].Value;
-        if (T.TryParse(text, CultureInfo.InvariantCulture, out var value) && value > T.Zero && T.IsFinite(value)) return value;
-        var name = (result.Parent as OptionResult)?.Option.Name ?? "the option";
-        result.AddError($"{name} must be a positive number, not '{text}'.");
+        var text = TokenOf(result);
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max) return value;
+        result.AddError($"{NameOf(result)} must be a whole number between {min} and {max}, not '{text}'.");
         return null;
     }
+
+    static float? PositiveNumber(ArgumentResult result)
+    {
+        var text = TokenOf(result);
+        if (float.TryParse(text, CultureInfo.InvariantCulture, out var value) && value > 0 && float.IsFinite(value)) return value;
+        result.AddError($"{NameOf(result)} must be a positive number, not '{text}'.");
+        return null;
+    }
+
+    static string TokenOf(ArgumentResult result) => result.Tokens.Count == 0 ? "" : result.Tokens[0].Value;
+
+    static string NameOf(ArgumentResult result) => (result.Parent as OptionResult)?.Option.Name ?? "the option";
 
     static void MustBePng(OptionResult result)
     {
         var path = result.GetValueOrDefault<string?>();
         if (string.IsNullOrWhiteSpace(path) || !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             result.AddError($"--screenshot needs a file name ending in .png, not '{path}'.");
+    }
+
+    static void MustBeFolder(OptionResult result)
+    {
+        var path = result.GetValueOrDefault<string?>();
+        if (string.IsNullOrWhiteSpace(path) || !Directory.Exists(path))
+            result.AddError($"--content needs a folder of content, but '{path}' is not one.");
     }
 }

@@ -15,12 +15,8 @@ internal sealed class HostWindow : IDisposable
     /// <summary>Opens the window, or returns null with the reason when no display can be had.</summary>
     public static HostWindow? Open(bool syncToDisplay, out string? failure)
     {
-        // Without a display raylib's window set-up crashes the process instead of failing.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            failure = "No display to open the window on (DISPLAY is not set); run under a virtual display, for example xvfb-run -a.";
-            return null;
-        }
+        failure = DisplayCheck.Problem();
+        if (failure is not null) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | (syncToDisplay ? ConfigFlags.VSyncHint : 0);
         Raylib.SetConfigFlags(flags);

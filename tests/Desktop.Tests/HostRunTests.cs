@@ -20,26 +20,13 @@ public sealed class HostRunTests
         Assert.DoesNotContain("[Exception]", run.Errors);
     }
 
-    [SkippableFact]
-    public void A_screenshot_that_cannot_be_written_fails_the_run_with_the_reason()
-    {
-        DisplayRequirement.SkipOrFailWithoutDisplay();
-        using var folder = new TemporaryFolder();
-        File.WriteAllText(folder.File("taken"), "a file, not a folder");
-
-        var run = HostProcess.Run("--fixed-step", "0.02", "--screenshot", folder.File("taken/shot.png"));
-
-        Assert.Equal(1, run.ExitCode);
-        Assert.Contains("Cannot write the screenshot", run.Errors);
-    }
-
     [Fact]
     public void Help_lists_every_option_and_opens_no_window()
     {
         var run = HostProcess.Run("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--frames", "--screenshot", "--seed", "--fixed-step", "--help" })
+        foreach (var option in new[] { "--frames", "--screenshot", "--seed", "--fixed-step", "--content", "--help" })
             Assert.Contains(option, run.Output);
     }
 

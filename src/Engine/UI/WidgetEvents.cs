@@ -12,6 +12,8 @@ namespace Mossgrove.Engine;
 /// </summary>
 public static class WidgetEvents
 {
+    const float DefaultDragThreshold = 5f;
+
     static readonly Action<IUIClickHandler, PointerEvent> click = (h, e) => h.OnClick(e);
     static readonly Action<IUIDragBeginHandler, PointerEvent> beginDrag = (h, e) => h.OnBeginDrag(e);
     static readonly Action<IUIDragHandler, PointerEvent> drag = (h, e) => h.OnDrag(e);
@@ -23,8 +25,6 @@ public static class WidgetEvents
     static SceneObject? dragTarget;
 
     static WidgetEvents() => Runtime.Resetting += Reset;
-
-    const float DefaultDragThreshold = 5f;
 
     /// <summary>Pixels the pointer must move while pressed before a drag begins.</summary>
     public static float DragThreshold { get; set; } = DefaultDragThreshold;

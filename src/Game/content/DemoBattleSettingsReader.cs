@@ -12,13 +12,16 @@ public static class DemoBattleSettingsReader
     {
         var root = ContentNode.Load(path);
         var field = ReadArmyField(root["armyField"]);
+        var size = ReadVector2(root["field"]["size"], 1);
+        var sides = ReadSides(root["sides"], army.SquadKinds, field);
+        CheckFieldsFit(root["armyField"], field, sides, size);
         return new DemoBattleSettings(
             root["startDelay"].AsFloat(0, 60),
-            ReadVector2(root["field"]["size"], 1),
+            size,
             field,
             ReadChoices(root["styles"], army.Styles),
             ReadChoices(root["locations"], army.Locations),
-            ReadSides(root["sides"], army.SquadKinds, field),
+            sides,
             ReadCamera(root["camera"]));
     }
 
@@ -53,6 +56,25 @@ public static class DemoBattleSettingsReader
             sides.Add(new SideSettings(name.AsString(), node["facing"].AsFloat(-360, 360), SquadPlacementReader.Read(node["squads"], kinds, field)));
         }
         return sides;
+    }
+
+    /// <summary>Each side's army field, behind its front line as the side faces, must lie on the ground.</summary>
+    static void CheckFieldsFit(ContentNode node, ArmyFieldSettings field, List<SideSettings> sides, Vector2 size)
+    {
+        var half = size / 2;
+        var across = field.Columns * field.CellSize / 2;
+        foreach (var side in sides)
+        {
+            var turn = side.Facing * MathF.PI / 180;
+            var (forward, right) = (new Vector2(MathF.Sin(turn), MathF.Cos(turn)), new Vector2(MathF.Cos(turn), -MathF.Sin(turn)));
+            foreach (var back in new[] { field.FrontLine, field.FrontLine + field.Rows * field.CellSize })
+                foreach (var sideways in new[] { -across, across })
+                {
+                    var corner = -forward * back + right * sideways;
+                    if (MathF.Abs(corner.X) > half.X + 0.01f || MathF.Abs(corner.Y) > half.Y + 0.01f)
+                        throw node.Fail($"puts {side.Name}'s cells off the {size.X} x {size.Y} field, a corner at ({corner.X:0.##}, {corner.Y:0.##})");
+                }
+        }
     }
 
     static CameraSettings ReadCamera(ContentNode node)

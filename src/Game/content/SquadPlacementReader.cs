@@ -7,6 +7,7 @@ public static class SquadPlacementReader
 
     public static List<SquadPlacement> Read(ContentNode list, ContentCatalog<ItemInfo> kinds, ArmyFieldSettings field)
     {
+        ContentLimits.CheckFiguresPerSide(list, (long)list.Count * ContentLimits.FiguresPerSquad, $"lists {list.Count} squads");
         var squads = new List<SquadPlacement>();
         foreach (var node in list.Items)
         {

@@ -25,14 +25,14 @@ public static class BattleHud
     /// <summary>Coins start about waist high over the fallen, not at their feet.</summary>
     static readonly Vector3 CoinLift = new(0, 36, 0);
 
-    /// <summary>Builds the HUD; the flow's object becomes the UI controller whose machine hears "Next" after each battle.</summary>
-    public static void Build(UiContent ui, StateMachine flow, WarManager war, BattleManager battle, CharactersGroup enemyGroup, Camera camera)
+    /// <summary>Builds the HUD; after each battle it fires "Next" on the machine beside <paramref name="interfaceController"/>.</summary>
+    public static void Build(UiContent ui, UIStateController interfaceController, WarManager war, BattleManager battle, CharactersGroup enemyGroup, Camera camera)
     {
         var canvas = new SceneObject("HUD").AddComponent<Canvas>();
         var hud = canvas.SceneObject.AddComponent<CanvasManager>();
         hud.battleManager = battle;
         hud.warManager = war;
-        hud.uiStateController = flow.SceneObject.AddComponent<UIStateController>();
+        hud.uiStateController = interfaceController;
         hud.player = new CanvasManager.Team { character = battle.player, armyCount = CountLabel(canvas, "Player count", left: true) };
         hud.enemy = new CanvasManager.Team { character = battle.enemy, armyCount = CountLabel(canvas, "Enemy count", left: false) };
         AddCoins(canvas, ui, enemyGroup, camera);

@@ -4,15 +4,17 @@ using Mossgrove.Engine;
 namespace Gameplay;
 
 /// <summary>
-/// A row of buttons along the bottom of the screen, one per game style and one per location,
+/// A column of buttons down the right edge of the screen, clear of the battle button, the HUD and the overlay, one per game style and one per location,
 /// each labelled with its choice's name; the current choices' buttons are greyed out.
 /// </summary>
 public static class ChoiceButtons
 {
-    static readonly Vector2 ButtonSize = new(230, 40);
+    static readonly Vector2 ButtonSize = new(190, 36);
     const float Spacing = 10;
     const float Margin = 14;
-    const float FontSize = 20;
+    /// <summary>Room left at the top for the HUD's counts.</summary>
+    const float TopClearance = 90;
+    const float FontSize = 18;
     static readonly Vector4 StyleColor = new(0.22f, 0.30f, 0.52f, 0.92f);
     static readonly Vector4 LocationColor = new(0.24f, 0.42f, 0.26f, 0.92f);
 
@@ -20,13 +22,13 @@ public static class ChoiceButtons
     {
         var canvas = new SceneObject("Choices").AddComponent<Canvas>();
         var row = new SceneObject("Choice row", canvas.SceneObject).AddComponent<LayoutList>();
-        row.direction = LayoutDirection.Horizontal;
-        row.spacing = new Vector2(Spacing, 0);
-        row.Rect.SetAnchors(Vector2.Zero, Vector2.Zero);
-        row.Rect.Pivot = Vector2.Zero;
-        row.Rect.AnchoredPosition = new Vector2(Margin, Margin);
+        row.direction = LayoutDirection.Vertical;
+        row.spacing = new Vector2(0, Spacing);
+        row.Rect.SetAnchors(Vector2.One, Vector2.One);
+        row.Rect.Pivot = Vector2.One;
+        row.Rect.AnchoredPosition = new Vector2(-Margin, -TopClearance);
         var count = styles.Count + locations.Count;
-        row.Rect.SizeDelta = new Vector2(count * ButtonSize.X + (count - 1) * Spacing, ButtonSize.Y);
+        row.Rect.SizeDelta = new Vector2(ButtonSize.X, count * ButtonSize.Y + (count - 1) * Spacing);
         foreach (var style in styles) AddButton(row.SceneObject, style.Name, StyleColor).gameStyle = style;
         foreach (var location in locations) AddButton(row.SceneObject, location.Name, LocationColor).location = location;
     }

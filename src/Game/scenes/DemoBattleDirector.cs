@@ -1,17 +1,18 @@
 using System.Collections;
 using GameWorld.Characters;
 using Mossgrove.Engine;
+using Packages.UIController;
 using Tessarine.TimeManagement;
 using Tessarine.UnitFramework;
 
 namespace Gameplay;
 
 /// <summary>
-/// Runs the demo battle over and over: while the armies stand on their fields it shows the
-/// "Battle" button; a click, or the start delay running out, fires the flow's "Battle" trigger,
-/// whose state switches the game states to a battle. Once a battle has ended (the battle manager
-/// lays out the next level and the HUD moves the flow back to the menu) the delay runs again.
-/// Shows each side's living figures over the picture.
+/// Runs the demo battle over and over while the interface shows its menu: a click on the menu's
+/// "Battle" button, or the start delay running out, fires the flow's "Battle" trigger, whose
+/// state switches the game states to a battle. Once a battle has ended (the battle manager lays
+/// out the next level and the HUD moves the flow back to the menu) the delay runs again. Shows
+/// each side's living figures over the picture.
 /// </summary>
 public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 {
@@ -19,11 +20,8 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     public GameStateController? gameStates;
 
-    /// <summary>The interface's flow: its menu state waits for the battle trigger.</summary>
-    public StateMachine? flow;
-
-    /// <summary>Hidden while the flow is in its battle state.</summary>
-    public Button? battleButton;
+    /// <summary>Fired when the start delay runs out, as the menu's button fires it when clicked.</summary>
+    public UITriggerParameter? battleTrigger;
 
     /// <summary>Game seconds between laying a battle out and starting it unless the button starts it first.</summary>
     public float startDelay = 1f;
@@ -47,15 +45,14 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     protected override void OnFirstFrame()
     {
-        if (!gameStates.IsAlive() || !flow.IsAlive() || !battleButton.IsAlive())
+        if (!gameStates.IsAlive() || !battleTrigger.IsAlive())
         {
-            Log.Error($"{Name} needs game states, a flow and a battle button to start battles through", this);
+            Log.Error($"{Name} needs game states and the flow's battle trigger to start battles through", this);
             return;
         }
-        battleButton.AddClickListener(StartBattle);
         living = new int[armies.Count];
         shown = Enumerable.Repeat(-1, armies.Count).ToArray();
-        gameStates.onBattleStart += CollectFighters;
+        gameStates.onBattleStart += OnBattleStart;
         gameStates.onBattleEnd += StartNextBattleLater;
         CollectFighters();
         pendingStart = StartRoutine(StartBattleAfterDelay());
@@ -63,14 +60,19 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     public void OnUpdate()
     {
-        if (battleButton.IsAlive() && flow.IsAlive()) battleButton.SceneObject.SetActive(!flow.IsInState(DemoBattleMenu.BattleState));
         CountLiving();
         if (living.AsSpan().SequenceEqual(shown)) return;
         living.CopyTo(shown, 0);
         Overlay.SetLine(OverlayKey, LivingText());
     }
 
-    /// <summary>The figures standing now; called again as each battle starts, when the fields hold its armies.</summary>
+    /// <summary>The button may have started the battle before the delay ran out; the fields now hold its armies.</summary>
+    void OnBattleStart()
+    {
+        StopRoutine(pendingStart);
+        CollectFighters();
+    }
+
     void CollectFighters()
     {
         fighters.Clear();
@@ -84,15 +86,7 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
     IEnumerator StartBattleAfterDelay()
     {
         yield return new WaitSeconds(startDelay);
-        StartBattle();
-    }
-
-    /// <summary>Only from the menu: a trigger fired during a battle would wait and start the next one unasked.</summary>
-    void StartBattle()
-    {
-        if (!flow!.IsInState(DemoBattleMenu.MenuState)) return;
-        StopRoutine(pendingStart);
-        flow.SetTrigger(DemoBattleMenu.BattleTrigger);
+        battleTrigger!.Trigger();
     }
 
     /// <summary>Battle-end handler: the next battle starts after the delay unless the button starts it first.</summary>

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Gameplay.Content;
 using Mossgrove.Engine;
+using Packages.UIController;
+using State = Packages.UIController.UIStateController.State;
 
 namespace Gameplay;
 
 /// <summary>
-/// The demo battle's interface: a canvas carrying the flow's state machine, and a "Battle"
-/// button at the bottom centre.
+/// The demo battle's interface: a canvas carrying the UI states, the flow's state machine whose
+/// nodes switch them, and a menu panel with a "Battle" button at the bottom centre that fires
+/// the flow's "Battle" trigger. The battle's UI state has no panels, so the menu closes for it.
 /// </summary>
 public static class DemoBattleMenu
 {
@@ -18,18 +21,36 @@ public static class DemoBattleMenu
     const float ButtonLift = 28;
     static readonly Vector4 ButtonGreen = new(0.24f, 0.62f, 0.3f, 1f);
 
-    public static (StateMachine Flow, Button Battle) Build(DemoBattleContent content)
+    /// <returns>The interface's controller, whose flow the HUD moves on after each battle, and the flow's battle trigger, which the director fires itself.</returns>
+    public static (UIStateController Controller, UITriggerParameter Battle) Build(DemoBattleContent content)
     {
         Font.Default = content.Ui.Font;
-        var canvas = new SceneObject("Interface").AddComponent<Canvas>();
-        var flow = canvas.SceneObject.AddComponent<StateMachine>();
-        flow.graph = content.Flow;
-        return (flow, BattleButton(canvas.SceneObject, content.Ui));
+        // Assembled inactive, so the controller prepares its configured panels when it wakes.
+        var canvas = new SceneObject("Interface");
+        canvas.SetActive(false);
+        canvas.AddComponent<Canvas>();
+        var controller = canvas.AddComponent<UIStateController>();
+        controller.isGlobal = true;
+        controller.states.Add(new State(MenuState, [], [MenuPanel(canvas, content.Ui)], isAdditive: false, hidePrevious: false));
+        controller.states.Add(new State(BattleState, [], [], isAdditive: false, hidePrevious: false));
+        canvas.AddComponent<StateMachine>().graph = content.Flow;
+        canvas.SetActive(true);
+        return (controller, Trigger(BattleTrigger));
     }
 
-    static Button BattleButton(SceneObject canvas, UiContent ui)
+    static UIPanel MenuPanel(SceneObject canvas, UiContent ui)
     {
-        var image = new SceneObject("Battle button", canvas).AddComponent<Image>();
+        var panel = new SceneObject("Menu", canvas).AddComponent<UIPanel>();
+        var rect = RectTransform.Of(panel.SceneObject);
+        rect.SetAnchors(Vector2.Zero, Vector2.One);
+        rect.SizeDelta = Vector2.Zero;
+        BattleButton(panel.SceneObject, ui);
+        return panel;
+    }
+
+    static void BattleButton(SceneObject panel, UiContent ui)
+    {
+        var image = new SceneObject("Battle button", panel).AddComponent<Image>();
         image.sprite = ui.Sprites.GetValueOrDefault("button");
         image.color = ButtonGreen;
         var rect = image.Rect;
@@ -44,6 +65,14 @@ public static class DemoBattleMenu
         label.takesPointerHits = false;
         label.Rect.SetAnchors(Vector2.Zero, Vector2.One);
         label.Rect.SizeDelta = Vector2.Zero;
-        return image.SceneObject.AddComponent<Button>();
+        image.SceneObject.AddComponent<Button>();
+        image.SceneObject.AddComponent<UIPanelButton>().openPanelName = BattleTrigger;
+    }
+
+    static UITriggerParameter Trigger(string name)
+    {
+        var trigger = DataAsset.Create<UITriggerParameter>(name);
+        trigger.parameterName = name;
+        return trigger;
     }
 }

@@ -34,8 +34,8 @@ public static class DemoBattleScene
         var camera = gameStates.cameraUnit.GetComponentInChildren<Camera>()!;
         var director = new SceneObject("Demo battle").AddComponent<DemoBattleDirector>();
         director.gameStates = gameStates;
-        (director.flow, director.battleButton) = DemoBattleMenu.Build(content);
-        BattleHud.Build(content.Ui, director.flow, war, battle, war.botGroup!, camera);
+        (var interfaceController, director.battleTrigger) = DemoBattleMenu.Build(content);
+        BattleHud.Build(content.Ui, interfaceController, war, battle, war.botGroup!, camera);
         director.startDelay = settings.StartDelay;
         director.armies = [.. armies];
     }

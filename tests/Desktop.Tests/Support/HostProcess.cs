@@ -9,7 +9,10 @@ internal static class HostProcess
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(params string[] arguments)
+    public static Result Run(params string[] arguments) => RunWith(new Dictionary<string, string?>(), arguments);
+
+    /// <summary>Runs the host with some environment variables changed; a null value removes the variable.</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string?> environment, params string[] arguments)
     {
         var host = Path.Combine(AppContext.BaseDirectory, "MossgroveLegions.dll");
         Assert.True(File.Exists(host), $"The host was not built next to the tests: {host}");
@@ -19,6 +22,9 @@ internal static class HostProcess
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        foreach (var (name, value) in environment)
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
         start.ArgumentList.Add(host);
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         using var process = Process.Start(start)!;

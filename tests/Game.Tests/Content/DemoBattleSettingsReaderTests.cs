@@ -37,7 +37,15 @@ public sealed class DemoBattleSettingsReaderTests : HeadlessTest
         { "no location", j => j["locations"] = new JsonArray(), "locations" },
         { "pan bounds crossed", j => j["camera"]!["pan"]!["maximum"] = new JsonArray(-20, 0), "camera.pan.maximum" },
         { "view from below the ground", j => j["camera"]!["overview"]!["pitch"] = -30, "camera.overview.pitch" },
+        { "cells off the ground", j => j["field"]!["size"] = new JsonArray(30, 26), "armyField" },
+        { "cells off a flank", j => j["armyField"]!["columns"] = 10, "armyField" },
+        { "one side's cells turned off the ground", j => j["sides"]![1]!["facing"] = 0, "armyField" },
+        { "more figures than a side may field", j => { j["armyField"]!["columns"] = 20; j["armyField"]!["rows"] = 20; j["sides"]![0]!["squads"] = Squads(300); }, "sides[0].squads" },
+        { "tens of thousands of squads", j => j["sides"]![0]!["squads"] = Squads(50_000), "sides[0].squads" },
     };
+
+    static JsonArray Squads(int count) =>
+        [.. Enumerable.Range(0, count).Select(i => (JsonNode)new JsonObject { ["kind"] = "swordsmen", ["level"] = 0, ["cell"] = new JsonArray(i % 20, i / 20) })];
 
     [Theory]
     [MemberData(nameof(Refusals))]
@@ -50,5 +58,6 @@ public sealed class DemoBattleSettingsReaderTests : HeadlessTest
 
         var refusal = Assert.IsType<ContentError>(error);
         Assert.True((content.PathOf(File), field) == (refusal.File, refusal.Field), $"{breakage}: {refusal.Message}");
+        Assert.DoesNotContain("System.", refusal.Message);
     }
 }

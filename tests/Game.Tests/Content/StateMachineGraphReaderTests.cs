@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Gameplay.Content;
 using Mossgrove.Engine;
 using Mossgrove.TestKit;
+using Packages.UIController;
 using Xunit;
 
 namespace Mossgrove.Game.Tests.Content;
@@ -16,8 +17,9 @@ public sealed class StateMachineGraphReaderTests : HeadlessTest
         var graph = StateMachineGraphReader.Read(Path.Combine(ContentCopy.Shipped, File));
 
         Assert.Equal(["Menu", "Battle"], graph.States.Select(s => s.Name));
-        var node = Assert.IsType<GameStateUI>(Assert.Single(graph.States[1].Behaviours));
-        Assert.Equal(GameState.Battle, node.gameState);
+        Assert.Collection(graph.States[1].Behaviours,
+            b => Assert.Equal("Battle", Assert.IsType<UINode>(b).panelName),
+            b => Assert.Equal(GameState.Battle, Assert.IsType<GameStateUI>(b).gameState));
         Assert.Equal([("Battle", StateParameterKind.Trigger), ("Next", StateParameterKind.Trigger)], graph.Parameters.Select(p => (p.Name, p.Kind)));
 
         var machine = new SceneObject("ui").AddComponent<StateMachine>();

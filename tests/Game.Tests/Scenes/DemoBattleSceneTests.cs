@@ -6,6 +6,7 @@ using Mossgrove.Analytics;
 using Mossgrove.Engine;
 using Mossgrove.Game.Tests.Content;
 using Mossgrove.TestKit;
+using Packages.UIController;
 using Xunit;
 
 namespace Mossgrove.Game.Tests.SceneTests;
@@ -26,6 +27,8 @@ public sealed class DemoBattleSceneTests : HeadlessTest
 
     static ArmyCell[] EnemyCells => BattleManager.Instance!.enemy!.GetAbility<ArmyFieldAbility>()!.armyCells;
 
+    static Button BattleButton => Runtime.FindFirst<UIPanelButton>(includeInactive: true)!.button!;
+
     WarManager LoadDemo()
     {
         Input.Source = input;
@@ -39,7 +42,7 @@ public sealed class DemoBattleSceneTests : HeadlessTest
 
     void ClickBattle()
     {
-        input.Press(Director.battleButton!.Rect.ScreenRect.Center);
+        input.Press(BattleButton.Rect.ScreenRect.Center);
         Step(1, Frame);
         input.Release();
         Step(1, Frame);
@@ -82,14 +85,15 @@ public sealed class DemoBattleSceneTests : HeadlessTest
             Assert.True(seen is { X: > 0.05f and < 0.95f, Y: > 0.05f and < 0.95f, Z: > 0 }, $"{f.Name} at {f.Transform.Position} is out of view ({seen})");
         });
         Assert.False(war.IsWarRunning);
-        Assert.True(Director.battleButton!.SceneObject.ActiveInHierarchy);
+        Assert.True(BattleButton.SceneObject.ActiveInHierarchy);
 
         ClickBattle();
         Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 2));
         Assert.Equal(["started at 0.1"], journal);
         Assert.Equal(GameState.Battle, GameStateController.Instance!.currentState);
         Step(1, Frame);
-        Assert.False(Director.battleButton.SceneObject.ActiveInHierarchy);
+        Assert.False(BattleButton.SceneObject.ActiveInHierarchy);
+        Assert.Equal(DemoBattleMenu.BattleState, UIStateController.Instance!.CurrentState!.name);
         Assert.Equal($"Player {ArmySize}   Enemy {FirstEnemyArmySize}", Overlay.GetLine(0));
         Assert.Empty(Errors);
     }
@@ -112,7 +116,8 @@ public sealed class DemoBattleSceneTests : HeadlessTest
 
         Assert.True(StepUntil(() => GameStateController.Instance!.currentState == GameState.Menu, Frame, maxFrames: 300), "the flow never went back to the menu");
         Step(1, Frame);
-        Assert.True(Director.battleButton!.SceneObject.ActiveInHierarchy);
+        Assert.True(BattleButton.SceneObject.ActiveInHierarchy);
+        Assert.Equal(DemoBattleMenu.MenuState, UIStateController.Instance!.CurrentState!.name);
         Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 200), "no second battle started");
         Assert.Equal([journal[0], $"won by {winner}", journal[2]], journal);
         var levels = Runtime.FindFirst<LevelsManager>()!;
@@ -131,6 +136,7 @@ public sealed class DemoBattleSceneTests : HeadlessTest
         var war = LoadDemo();
         var hud = Runtime.FindFirst<CanvasManager>()!;
         var coins = Runtime.FindFirst<MoneyParticlesSystem>()!;
+        Step(1, Frame);
         ClickBattle();
         Step(1, Frame);
         Assert.Equal(($"{ArmySize}", $"{FirstEnemyArmySize}"), (hud.player.armyCount!.text, hud.enemy.armyCount!.text));
@@ -178,6 +184,7 @@ public sealed class DemoBattleSceneTests : HeadlessTest
     public void The_style_and_location_buttons_switch_both_armies_looks_and_the_scenery_while_the_war_runs()
     {
         var war = LoadDemo();
+        Step(1, Frame);
         ClickBattle();
         Assert.True(war.IsWarRunning);
         var buttons = Runtime.FindAll<GameStyleButton>().ToDictionary(b => b.Name);
