@@ -30,7 +30,7 @@ public static class LabBench
             var figures = matchup.Player.Sum(s => Figures(s)) * 2;
             LabBattle.PlayFresh(plan.Content, matchup, 0, plan.Battle, jobsOnCallingThread: false);
             var (pool, poolOutcomes) = Time(() => plan.Seeds.Select(seed => LabBattle.PlayFresh(plan.Content, matchup, seed, plan.Battle, false)).ToList());
-            var (oneThread, _) = Time(() => plan.Seeds.Select(seed => LabBattle.PlayFresh(plan.Content, matchup, seed, plan.Battle, true)).ToList());
+            var (oneThread, oneThreadOutcomes) = Time(() => plan.Seeds.Select(seed => LabBattle.PlayFresh(plan.Content, matchup, seed, plan.Battle, true)).ToList());
             var cores = Environment.ProcessorCount;
             var spreadOptions = Options(BattlesPerCore * cores, cores);
             var spreadPlan = LabPlan.Make(spreadOptions);
@@ -40,6 +40,9 @@ public static class LabBench
             Report("one after another, on the engine's pool", poolOutcomes.Count, pool, length);
             Report("one after another, on one thread", BattlesHere, oneThread, length);
             Report($"on {cores} worker processes, start-up included", spreadOutcomes.Count, spread, length);
+            var same = poolOutcomes.Select(o => o.Fingerprint).SequenceEqual(oneThreadOutcomes.Select(o => o.Fingerprint))
+                && poolOutcomes.All(o => spreadOutcomes.Single(s => s.Seed == o.Seed).Fingerprint == o.Fingerprint);
+            Console.WriteLine($"    the same battles bit for bit on the pool, on one thread and on the workers: {(same ? "yes" : "NO")}");
         }
         finally
         {
