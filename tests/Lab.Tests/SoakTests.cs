@@ -22,6 +22,18 @@ public sealed class SoakTests : HeadlessTest
         Assert.DoesNotContain("errors were logged", run.Output);
     }
 
+    [Fact]
+    public void A_soak_whose_wars_do_not_finish_stops_with_a_message()
+    {
+        using var files = new LabFiles();
+        var army = files.Army("army", ("swordsmen", 4, 3, 0));
+
+        var run = LabRun.Of("--content", files.Content.Root, "--army", army, "--enemy", army, "--soak", "3", "--time-limit", "1");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal("A war was still undecided after 1 s of game time: a soak needs armies that finish their wars.", run.Error.Trim());
+    }
+
     public static TheoryData<string, long[], long, bool> Series => new()
     {
         { "flat", [100, 100, 100, 100, 100], 0, false },

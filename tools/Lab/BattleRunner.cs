@@ -19,7 +19,8 @@ internal static class BattleRunner
         var outcomes = options.Workers <= 1 || jobs.Count <= 1
             ? jobs.Select(job => Report(PlayHere(plan, job, jobsOnCallingThread: false), done)).ToList()
             : RunOnWorkers(jobs, options, done);
-        return [.. outcomes.OrderBy(o => IndexOf(plan, o)).ThenBy(o => o.Seed)];
+        var order = plan.Matchups.Select((matchup, index) => (matchup.Name, index)).ToDictionary();
+        return [.. outcomes.OrderBy(o => order[o.Matchup]).ThenBy(o => o.Seed)];
     }
 
     /// <summary>A worker's loop: a line "matchup seed" in, the outcome's JSON line out, until input ends.</summary>
@@ -43,8 +44,6 @@ internal static class BattleRunner
         done(outcome);
         return outcome;
     }
-
-    static int IndexOf(LabPlan plan, BattleOutcome outcome) => plan.Matchups.ToList().FindIndex(m => m.Name == outcome.Matchup);
 
     static List<BattleOutcome> RunOnWorkers(List<BattleJob> jobs, LabOptions options, Action<BattleOutcome> done)
     {

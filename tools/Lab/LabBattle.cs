@@ -93,7 +93,7 @@ internal sealed class LabBattle
         var limit = GameTime.TimeAsDouble + WarManager.VictoryWait + 1;
         while (!announced && GameTime.TimeAsDouble < limit) Runtime.Step(settings.Step);
         War.Win -= Announced;
-        if (War.IsWarRunning) throw new InvalidOperationException("a war is still running: it cannot be laid out again");
+        if (War.IsWarRunning) throw new LabError($"A war was still undecided after {settings.TimeLimit} s of game time: a soak needs armies that finish their wars.");
         foreach (var army in stage.Armies)
             foreach (var cell in army.Field.armyCells) cell.Setup(cell.currentSquad);
         Runtime.Step(settings.Step);
