@@ -1,4 +1,5 @@
 using Gameplay.Content;
+using Mossgrove.Engine;
 using Spectre.Console;
 
 namespace Mossgrove.Lab;
@@ -20,6 +21,8 @@ internal static class LabProgram
 
     static int Run(LabOptions options, IAnsiConsole console, TextWriter output, TextWriter error, TextReader input)
     {
+        // A worker's standard output carries only outcomes: the game's log must not reach it.
+        using var quiet = options.Worker ? Log.Capture() : null;
         try
         {
             var plan = LabPlan.Make(options);

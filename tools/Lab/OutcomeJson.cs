@@ -14,6 +14,15 @@ internal static class OutcomeJson
 
     public static string ToLine(BattleOutcome outcome) => JsonSerializer.Serialize(outcome, Options);
 
-    public static BattleOutcome FromLine(string line) =>
-        JsonSerializer.Deserialize<BattleOutcome>(line, Options) ?? throw new LabError($"A worker sent an empty outcome: {line}");
+    public static BattleOutcome FromLine(string line)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<BattleOutcome>(line, Options) ?? throw new JsonException("null");
+        }
+        catch (JsonException)
+        {
+            throw new LabError($"A worker answered with something that is not an outcome: {line}");
+        }
+    }
 }
