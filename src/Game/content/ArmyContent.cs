@@ -14,7 +14,7 @@ public sealed record ArmyContent(
         var armies = ArmyStyleReader.LoadAll(contentRoot, units, models);
         return new ArmyContent(
             units,
-            SquadKindReader.LoadAll(contentRoot, units),
+            SquadKindReader.LoadAll(contentRoot, units, models),
             armies,
             GameStyleReader.LoadAll(contentRoot, armies),
             LocationReader.LoadAll(contentRoot));
