@@ -57,7 +57,7 @@ public sealed class GameSceneDrawingTests(WindowFixture window) : HeadlessTest
         GamePlayer.Step(90);
         window.Capture(TestShots.PathFor("game battle.png"));
 
-        GamePlayer.WaitFor(() => GamePlayer.UiState == GameInterface.ResultState, "showed the result", maxFrames: 6000);
+        GamePlayer.WaitFor(() => GamePlayer.UiState == GameInterface.ResultPanel, "showed the result", maxFrames: 6000);
         GamePlayer.Step(2);
         var result = window.Capture(TestShots.PathFor("game victory.png"));
         var next = GamePlayer.ButtonNamed(GameInterface.ContinueButton).Rect.ScreenRect;

@@ -4,8 +4,8 @@ namespace Gameplay.Content;
 
 /// <summary>
 /// Everything under content/, read and checked together at start: the character models, the
-/// army content, the levels, the starting inventory, the interface's pictures, and each scene's
-/// tuning and UI flow. Any refusal refuses the whole, so no scene is built from half of it.
+/// army content, the levels, the starting inventory, the interface's pictures, the game's UI
+/// states, and each scene's tuning and UI flow. Any refusal refuses the whole, so no scene is built from half of it.
 /// </summary>
 public sealed record GameContent(
     CharacterModelLibrary Models,
@@ -15,6 +15,7 @@ public sealed record GameContent(
     List<Squad> Inventory,
     UiContent Ui,
     StateMachineGraph UiFlow,
+    IReadOnlyList<UiStateSettings> UiStates,
     DemoBattleContent Demo)
 {
     public const string SettingsFile = "game.json";
@@ -38,6 +39,10 @@ public sealed record GameContent(
             ui,
             StateMachineGraphReader.Read(Path.Combine(uiFolder, DemoBattleContent.FlowFile)),
             inventory);
+        var flowPath = Path.Combine(uiFolder, UiFlowFile);
+        var states = UiStatesReader.Read(Path.Combine(uiFolder, UiStatesReader.FileName), GameInterface.Panels);
+        var flow = StateMachineGraphReader.Read(flowPath);
+        UiStatesReader.CheckFlow(flowPath, states, GameInterface.Triggers);
         return new GameContent(
             models,
             army,
@@ -45,7 +50,8 @@ public sealed record GameContent(
             levels,
             inventory,
             ui,
-            StateMachineGraphReader.Read(Path.Combine(uiFolder, UiFlowFile)),
+            flow,
+            states,
             demo);
     }
 

@@ -26,7 +26,7 @@ public static class ArmyBuildingScreen
 
     internal static UIPanel Build(SceneObject canvas, GameInterface.Look ui, GameContent content, Battlefield field, InventoryAbility inventory)
     {
-        var panel = WidgetKit.Panel(canvas, GameInterface.ArmyState);
+        var panel = WidgetKit.Panel(canvas, GameInterface.ArmyPanel);
         var title = ui.Box(panel.SceneObject, "Level", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(560, 52));
         WidgetKit.Caption(title, "", 30).SceneObject.AddComponent<LevelLabel>();
         var hint = ui.Box(panel.SceneObject, "Hint", new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(640, 46));

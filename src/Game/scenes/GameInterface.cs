@@ -8,18 +8,21 @@ namespace Gameplay;
 
 /// <summary>
 /// The game's interface: one canvas carrying the global UI state controller and the flow's state
-/// machine, and a panel per screen. The menu (title, level, play, style and location buttons);
+/// machine, and a panel per screen; which panels each UI state opens is content (ui/game-ui.json). The menu (title, level, play, style and location buttons);
 /// army building (the inventory of cards, the hint and the battle button); the battle's HUD (both
 /// sides' living counts and a pause button); the pause overlay, laid over the HUD; and the result.
 /// Every panel and button is named, so code can find it and press it through the pointer.
 /// </summary>
 public static class GameInterface
 {
-    public const string MenuState = "Menu";
-    public const string ArmyState = "Army";
-    public const string BattleState = "Battle";
-    public const string PausedState = "Paused";
-    public const string ResultState = "Result";
+    public const string MenuPanel = "Menu";
+    public const string ArmyPanel = "Army";
+    public const string BattlePanel = "Battle";
+    public const string PausedPanel = "Paused";
+    public const string ResultPanel = "Result";
+
+    /// <summary>The panels the UI states of ui/game-ui.json may open.</summary>
+    public static IReadOnlyCollection<string> Panels { get; } = [MenuPanel, ArmyPanel, BattlePanel, PausedPanel, ResultPanel];
 
     public const string PlayButton = "Play";
     public const string BattleButton = "Battle";
@@ -33,6 +36,10 @@ public static class GameInterface
     const string ResumeTrigger = "Resume";
     const string ContinueTrigger = "Continue";
 
+    /// <summary>The flow's triggers that the buttons and the HUD fire.</summary>
+    public static IReadOnlyCollection<string> Triggers { get; } =
+        [PlayTrigger, MenuButton, BattleButton, PauseTrigger, ResumeTrigger, ContinueTrigger, CanvasManager.NextTrigger];
+
     static readonly Vector4 PlayerColor = new(0.55f, 0.72f, 1f, 1f);
     static readonly Vector4 EnemyColor = new(1f, 0.6f, 0.52f, 1f);
     static readonly Vector4 Dim = new(0.02f, 0.03f, 0.05f, 0.55f);
@@ -44,15 +51,18 @@ public static class GameInterface
     {
         var ui = new Look(content.Ui);
         var root = canvas.SceneObject;
-        var hud = Hud(root, ui, out var counts);
         var result = Result(root, ui);
-        controller.states.Add(new State(MenuState, [], [Menu(root, ui, content.Settings.Styles, field.Locations)], isAdditive: false, hidePrevious: false));
-        controller.states.Add(new State(ArmyState, [], [ArmyBuildingScreen.Build(root, ui, content, field, inventory)], isAdditive: false, hidePrevious: false));
-        controller.states.Add(new State(BattleState, [], [hud], isAdditive: false, hidePrevious: false));
-        controller.states.Add(new State(PausedState, [], [Paused(root, ui)], isAdditive: true, hidePrevious: false));
-        controller.states.Add(new State(ResultState, [], [result.Panel], isAdditive: false, hidePrevious: false));
-        foreach (var state in controller.states)
-            foreach (var panel in state.uiPanels) panel.SceneObject.SetActive(false);
+        var panels = new[]
+        {
+            Menu(root, ui, content.Settings.Styles, field.Locations),
+            ArmyBuildingScreen.Build(root, ui, content, field, inventory),
+            Hud(root, ui, out var counts),
+            Paused(root, ui),
+            result.Panel,
+        }.ToDictionary(panel => panel.Name);
+        foreach (var panel in panels.Values) panel.SceneObject.SetActive(false);
+        foreach (var state in content.UiStates)
+            controller.states.Add(new State(state.Name, [], [.. state.Panels.Select(name => panels[name])], state.IsAdditive, state.HidePrevious));
         BattleHud.Build(canvas, counts, content.Ui, controller, field.War, field.Battle, field.War.botGroup!, field.Camera);
         var resultTexts = root.AddComponent<BattleResultPanel>();
         (resultTexts.title, resultTexts.detail) = (result.Title, result.Detail);
@@ -60,7 +70,7 @@ public static class GameInterface
 
     static UIPanel Menu(SceneObject canvas, Look ui, IReadOnlyList<GameStyle> styles, IReadOnlyList<SceneObject> locations)
     {
-        var panel = WidgetKit.Panel(canvas, MenuState);
+        var panel = WidgetKit.Panel(canvas, MenuPanel);
         var band = ui.Box(panel.SceneObject, "Title", new Vector2(0.5f, 1), new Vector2(0, -48), new Vector2(780, 150));
         WidgetKit.Place(WidgetKit.Label(band, "Name", "Mossgrove Legions", 62).SceneObject, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(760, 80));
         WidgetKit.Place(WidgetKit.Label(band, "Tagline", "Place squads, merge equal ones, win the field", 24).SceneObject, new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(760, 36));
@@ -74,7 +84,7 @@ public static class GameInterface
     /// <summary>Each side's count in a box of its own colour in a top corner, and the pause button between them.</summary>
     static UIPanel Hud(SceneObject canvas, Look ui, out (TextLabel Player, TextLabel Enemy) counts)
     {
-        var panel = WidgetKit.Panel(canvas, BattleState);
+        var panel = WidgetKit.Panel(canvas, BattlePanel);
         counts = (Count(panel.SceneObject, ui, "Your army", PlayerColor, left: true), Count(panel.SceneObject, ui, "Enemy", EnemyColor, left: false));
         ui.Button(panel.SceneObject, PauseButton, PauseTrigger, WidgetKit.Calm, 26, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(170, 56));
         return panel;
@@ -95,7 +105,7 @@ public static class GameInterface
     /// <summary>A dimmed screen that also keeps the pointer off the battlefield, with the way back.</summary>
     static UIPanel Paused(SceneObject canvas, Look ui)
     {
-        var panel = WidgetKit.Panel(canvas, PausedState);
+        var panel = WidgetKit.Panel(canvas, PausedPanel);
         WidgetKit.Stretch(WidgetKit.Picture(panel.SceneObject, "Dim", null, Dim, takesPointerHits: true).SceneObject);
         WidgetKit.Place(WidgetKit.Label(panel.SceneObject, "Title", "Paused", 72).SceneObject, new Vector2(0.5f), new Vector2(0, 60), new Vector2(600, 100));
         ui.Button(panel.SceneObject, ResumeButton, ResumeTrigger, WidgetKit.Go, 34, new Vector2(0.5f), new Vector2(0, -60), new Vector2(260, 76));
@@ -104,7 +114,7 @@ public static class GameInterface
 
     static (UIPanel Panel, TextLabel Title, TextLabel Detail) Result(SceneObject canvas, Look ui)
     {
-        var panel = WidgetKit.Panel(canvas, ResultState);
+        var panel = WidgetKit.Panel(canvas, ResultPanel);
         var box = ui.Box(panel.SceneObject, "Result", new Vector2(0.5f), new Vector2(0, 40), new Vector2(600, 320));
         var title = WidgetKit.Label(box, "Title", "", 68);
         WidgetKit.Place(title.SceneObject, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(560, 90));

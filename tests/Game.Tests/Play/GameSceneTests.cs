@@ -28,9 +28,9 @@ public sealed class GameSceneTests : HeadlessTest
     void OpenArmyBuilding()
     {
         player.Launch();
-        WaitFor(() => UiState == GameInterface.MenuState, "showed the menu");
+        WaitFor(() => UiState == GameInterface.MenuPanel, "showed the menu");
         player.Click(GameInterface.PlayButton);
-        WaitFor(() => UiState == GameInterface.ArmyState, "opened army building");
+        WaitFor(() => UiState == GameInterface.ArmyPanel, "opened army building");
         // The camera glides to the army view before the player aims at cells.
         Step(60);
     }
@@ -55,17 +55,17 @@ public sealed class GameSceneTests : HeadlessTest
     public void A_player_builds_an_army_by_dragging_and_merging_wins_the_battle_and_goes_on_to_the_next_level()
     {
         player.Launch();
-        WaitFor(() => UiState == GameInterface.MenuState, "showed the menu");
-        Assert.Equal("Level 1: Border farm", LevelShown(GameInterface.MenuState));
+        WaitFor(() => UiState == GameInterface.MenuPanel, "showed the menu");
+        Assert.Equal("Level 1: Border farm", LevelShown(GameInterface.MenuPanel));
         player.Click(GameInterface.PlayButton);
-        WaitFor(() => UiState == GameInterface.ArmyState, "opened army building");
+        WaitFor(() => UiState == GameInterface.ArmyPanel, "opened army building");
         Step(60);
 
         Assert.Equal(StartingCards, Cards.Count);
         var hint = Runtime.FindFirst<ArmyBuildingGuide>()!.hint!;
         Assert.True(hint.ActiveSelf);
         player.Click(GameInterface.BattleButton);
-        Assert.Equal(GameInterface.ArmyState, UiState);
+        Assert.Equal(GameInterface.ArmyPanel, UiState);
 
         var weight = Weight;
         player.DragOnto(Cards.First(c => c.squad!.itemInfo!.Name == "Swordsmen"), Cells[3]);
@@ -96,25 +96,25 @@ public sealed class GameSceneTests : HeadlessTest
         var war = WarManager.Instance!;
         Assert.True(war.IsWarRunning);
         Step(2);
-        Assert.Equal(GameInterface.BattleState, UiState);
+        Assert.Equal(GameInterface.BattlePanel, UiState);
         Assert.Equal($"{war.PlayerCharacterCount}", LabelIn("Your army", "Count").text);
 
         player.Click(GameInterface.PauseButton);
-        Assert.Equal(GameInterface.PausedState, UiState);
+        Assert.Equal(GameInterface.PausedPanel, UiState);
         var paused = GameTime.Time;
         Step(30);
         Assert.Equal(paused, GameTime.Time);
         player.Click(GameInterface.ResumeButton);
-        Assert.Equal(GameInterface.BattleState, UiState);
+        Assert.Equal(GameInterface.BattlePanel, UiState);
         Step(2);
         Assert.True(GameTime.Time > paused);
 
-        WaitFor(() => UiState == GameInterface.ResultState, "showed the result", maxFrames: 6000);
+        WaitFor(() => UiState == GameInterface.ResultPanel, "showed the result", maxFrames: 6000);
         Assert.Equal(BattleResultPanel.VictoryText, LabelIn("Result", "Title").text);
         Assert.Equal("On to Level 2: Mill bridge", LabelIn("Result", "Detail").text);
         player.Click(GameInterface.ContinueButton);
-        WaitFor(() => UiState == GameInterface.ArmyState, "went back to army building");
-        Assert.Equal("Level 2: Mill bridge", LevelShown(GameInterface.ArmyState));
+        WaitFor(() => UiState == GameInterface.ArmyPanel, "went back to army building");
+        Assert.Equal("Level 2: Mill bridge", LevelShown(GameInterface.ArmyPanel));
         Assert.Equal(weight, Weight);
         Assert.All(Cells.Where(c => c.currentSquad.HoldsSquad()), cell =>
             Assert.All(cell.currentSquadObject!.GetComponentsInChildren<HealthAbility>(), h => Assert.True(h.IsAlive)));
@@ -128,12 +128,12 @@ public sealed class GameSceneTests : HeadlessTest
         player.DragOnto(Cards.First(c => c.squad!.itemInfo!.Name == "Archers"), Cells[45]);
 
         player.Click(GameInterface.BattleButton);
-        WaitFor(() => UiState == GameInterface.ResultState, "showed the result", maxFrames: 6000);
+        WaitFor(() => UiState == GameInterface.ResultPanel, "showed the result", maxFrames: 6000);
 
         Assert.Equal(BattleResultPanel.DefeatText, LabelIn("Result", "Title").text);
         Assert.Equal("Try again: Level 1: Border farm", LabelIn("Result", "Detail").text);
         player.Click(GameInterface.ContinueButton);
-        Assert.Equal("Level 1: Border farm", LevelShown(GameInterface.ArmyState));
+        Assert.Equal("Level 1: Border farm", LevelShown(GameInterface.ArmyPanel));
         Assert.Equal("Archers", Cells[45].currentSquad!.itemInfo!.Name);
         Assert.Empty(Errors);
     }
