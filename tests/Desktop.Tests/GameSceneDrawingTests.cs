@@ -45,6 +45,7 @@ public sealed class GameSceneDrawingTests(WindowFixture window) : HeadlessTest
         player.Click(GameInterface.PlayButton);
         GamePlayer.Step(60);
         var cells = GamePlayer.PlayerField.armyCells;
+        window.Capture(TestShots.PathFor("game army building.png"));
         player.DragOnto(GamePlayer.Cards[0], cells[3]);
         var partner = GamePlayer.Cards[0];
         var carrying = default(PngPixels);

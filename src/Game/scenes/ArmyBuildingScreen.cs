@@ -31,7 +31,7 @@ public static class ArmyBuildingScreen
         WidgetKit.Caption(title, "", 30).SceneObject.AddComponent<LevelLabel>();
         var hint = ui.Box(panel.SceneObject, "Hint", new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(640, 46));
         WidgetKit.Caption(hint, HintText, 24).color = BadgeColor;
-        ui.Button(panel.SceneObject, GameInterface.MenuButton, GameInterface.MenuButton, WidgetKit.Calm, 24, new Vector2(0, 1), new Vector2(20, -20), new Vector2(140, 52));
+        ui.Button(panel.SceneObject, GameInterface.MenuButton, GameInterface.MenuButton, WidgetKit.Calm, 24, new Vector2(0, 1), new Vector2(20, -GameInterface.TopMargin), new Vector2(140, 52));
         var battle = ui.Button(panel.SceneObject, GameInterface.BattleButton, GameInterface.BattleButton, WidgetKit.Go, 36,
             new Vector2(1, 0), new Vector2(-24, StripHeight + 18), new Vector2(240, 80));
         var guide = panel.SceneObject.AddComponent<ArmyBuildingGuide>();

@@ -44,6 +44,9 @@ public static class GameInterface
     static readonly Vector4 EnemyColor = new(1f, 0.6f, 0.52f, 1f);
     static readonly Vector4 Dim = new(0.02f, 0.03f, 0.05f, 0.55f);
 
+    /// <summary>Keeps the top corners' boxes clear of the window's frame-rate line.</summary>
+    internal const float TopMargin = 40;
+
     public static UIStateController Build(GameContent content, Battlefield field, InventoryAbility inventory) =>
         WidgetKit.FlowCanvas(content.Ui.Font, content.UiFlow, (canvas, controller) => AddScreens(canvas, controller, content, field, inventory));
 
@@ -93,7 +96,7 @@ public static class GameInterface
     static TextLabel Count(SceneObject panel, Look ui, string caption, Vector4 color, bool left)
     {
         var corner = new Vector2(left ? 0 : 1, 1);
-        var box = ui.Box(panel, caption, corner, new Vector2(left ? 20 : -20, -20), new Vector2(220, 100));
+        var box = ui.Box(panel, caption, corner, new Vector2(left ? 20 : -20, -TopMargin), new Vector2(220, 100));
         var title = WidgetKit.Label(box, "Caption", caption, 22);
         title.color = color;
         WidgetKit.Place(title.SceneObject, new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(200, 30));
