@@ -9,7 +9,7 @@ namespace Gameplay.Content;
 /// (the first is its default animation).
 /// </summary>
 public sealed class CharacterModel(
-    string name, string unit, string look, Mesh mesh, Material material, string tintProperty, IReadOnlyList<CharacterAnimation> animations, Sprite portrait)
+    string name, string unit, string look, Mesh mesh, Material material, string tintProperty, IReadOnlyList<CharacterAnimation> animations)
 {
     public string Name { get; } = name;
 
@@ -29,7 +29,4 @@ public sealed class CharacterModel(
     public string TintProperty { get; } = tintProperty;
 
     public IReadOnlyList<CharacterAnimation> Animations { get; } = animations;
-
-    /// <summary>The baker's picture of the model, shown on the cards of squads drawn with it.</summary>
-    public Sprite Portrait { get; } = portrait;
 }

@@ -6,8 +6,7 @@ namespace Gameplay.Content;
 /// <summary>
 /// Loads the baked character models from their folder: the index lists one manifest per model;
 /// a manifest names the model's mesh, atlas and material record, how it takes a side's tint, and
-/// the game's kind of animation of each clip with whether it repeats; the baker's portrait lies
-/// beside the manifest as NAME.portrait.png. Every file is checked
+/// the game's kind of animation of each clip with whether it repeats. Every file is checked
 /// against the others before any asset is handed out, so a model loads whole or not at all.
 /// </summary>
 public static class CharacterModelLoader
@@ -16,8 +15,6 @@ public static class CharacterModelLoader
 
     /// <summary>The only tint mask the renderer applies: the vertex colour's alpha.</summary>
     public const string TintMask = "color.a";
-
-    public const string PortraitSuffix = ".portrait.png";
 
     public static CharacterModelLibrary Load(string folder)
     {
@@ -49,17 +46,10 @@ public static class CharacterModelLoader
         var shader = BakedModelChecks.CheckRecord(record, manifest, mesh, atlas);
         BakedModelChecks.CheckMesh(meshPath, mesh, atlas);
         var animations = ReadAnimations(manifest["animations"], folder, kinds, atlas.height);
-        var portrait = ReadPortrait(Path.Combine(folder, name + PortraitSuffix));
         mesh.Name = name;
         atlas.Name = name;
         var material = new Material { Name = name, shaderName = shader, mainTexture = atlas };
-        return new CharacterModel(name, manifest["unit"].AsString(), manifest["look"].AsString(), mesh, material, tintProperty, animations, portrait);
-    }
-
-    static Sprite ReadPortrait(string path)
-    {
-        if (!File.Exists(path)) throw new ContentError(path, ContentFiles.WholeFile, "does not exist; the baker writes one beside every model");
-        return ContentFiles.ReadBinary(path, Sprite.Read);
+        return new CharacterModel(name, manifest["unit"].AsString(), manifest["look"].AsString(), mesh, material, tintProperty, animations);
     }
 
     static string ReadTint(ContentNode tint)

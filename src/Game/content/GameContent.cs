@@ -24,11 +24,11 @@ public sealed record GameContent(
     public static GameContent Load(string contentRoot)
     {
         var models = CharacterModelLoader.Load(Path.Combine(contentRoot, ContentFolder.CharactersFolder));
-        var army = ArmyContent.Load(contentRoot, models);
-        var levels = LevelTableReader.Read(Path.Combine(contentRoot, LevelTableReader.FileName), army.SquadKinds);
-        var inventory = StartingInventoryReader.Read(Path.Combine(contentRoot, StartingInventoryReader.FileName), army.SquadKinds);
         var uiFolder = Path.Combine(contentRoot, ContentFolder.UiFolder);
         var ui = UiContent.Read(uiFolder);
+        var army = ArmyContent.Load(contentRoot, models, ui);
+        var levels = LevelTableReader.Read(Path.Combine(contentRoot, LevelTableReader.FileName), army.SquadKinds);
+        var inventory = StartingInventoryReader.Read(Path.Combine(contentRoot, StartingInventoryReader.FileName), army.SquadKinds);
         var demoSettings = DemoBattleSettingsReader.Read(Path.Combine(contentRoot, DemoBattleSettingsReader.FileName), army);
         // The demo fights its own two armies over and over, not the game's levels.
         var demo = new DemoBattleContent(

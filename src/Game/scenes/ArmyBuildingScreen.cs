@@ -61,7 +61,7 @@ public static class ArmyBuildingScreen
         manager.squadInfo = CardTemplate(ui);
         manager.squadsContainer = list.Rect;
         manager.inventoryPanel = inventoryPanel;
-        manager.icons = content.Models.Models.ToDictionary(model => model.Name, model => model.Portrait);
+        manager.icons = content.Ui.Sprites;
     }
 
     static SquadInfoUI CardTemplate(GameInterface.Look ui)

@@ -8,8 +8,8 @@ namespace Gameplay;
 /// <summary>
 /// Lays out one side's army field: the side unit behind the middle line facing the enemy, a
 /// checkered plate under its grid of cells, and on each cell a box for the pointer, a frame
-/// marker and the squad the side starts with there; the player's cells also carry a hidden
-/// gold frame that lights while a carried squad could merge with theirs. Row 0 is the front.
+/// marker and the squad the side starts with there; the player's cells also get a glowing frame
+/// that lights while a carried squad could merge with theirs. Row 0 is the front.
 /// </summary>
 public static class ArmyFieldLayout
 {
@@ -19,8 +19,9 @@ public static class ArmyFieldLayout
     static readonly Vector4 EvenTile = new(0.58f, 0.54f, 0.43f, 1f);
     static readonly Vector4 OddTile = new(0.62f, 0.58f, 0.47f, 1f);
     static readonly Vector4 FrameColor = new(0.96f, 0.93f, 0.80f, 1f);
-    static readonly Vector4 HighlightColor = new(1f, 0.78f, 0.1f, 1f);
-    const float HighlightThickness = 0.22f;
+    static readonly Vector4 MergeGlow = new(1f, 0.82f, 0.18f, 1f);
+    const float GlowThickness = 0.22f;
+    const float GlowLift = 0.08f;
 
     /// <summary>The side's cells are interactable only for the player; the enemy's stay configured off.</summary>
     public static ArmyFieldAbility Build(SideSettings side, ArmyFieldSettings layout, CharactersGroup team, CharactersGroup enemy, bool isPlayer)
@@ -40,16 +41,16 @@ public static class ArmyFieldLayout
         SceneryPieces.AddRenderer("Plate", root, plate, SceneryPieces.Colored("Field plate", Vector4.One), new Vector3(0, 0.02f, 0));
         var frame = MeshShapes.Frame("Cell frame", layout.CellSize - FrameInset, FrameThickness);
         var frameMaterial = SceneryPieces.Colored("Cell frame", FrameColor);
-        var highlight = MeshShapes.Frame("Merge highlight", layout.CellSize - FrameInset / 2, HighlightThickness);
-        var highlightMaterial = SceneryPieces.Colored("Merge highlight", HighlightColor);
+        var glow = MeshShapes.Frame("Merge glow", layout.CellSize - FrameInset, GlowThickness);
+        var glowMaterial = SceneryPieces.Colored("Merge glow", MergeGlow);
         for (var row = 0; row < layout.Rows; row++)
             for (var column = 0; column < layout.Columns; column++)
             {
                 var cell = AddCell(root, CellPlace(layout, column, row), layout.CellSize, frame, frameMaterial);
                 cell.idCell = row * layout.Columns + column;
                 cell.interactable = isPlayer;
-                if (isPlayer) cell.upgradeEffect = AddHighlight(cell.SceneObject, highlight, highlightMaterial);
                 cell.currentSquad = StartingSquad(side, column, row);
+                if (isPlayer) cell.upgradeEffect = MergeHighlight(cell, glow, glowMaterial);
             }
         root.SetActive(true);
         return field;
@@ -68,10 +69,10 @@ public static class ArmyFieldLayout
         return obj.AddComponent<ArmyCell>();
     }
 
-    /// <summary>Added after the marker, so the cell still finds the marker as its first mesh.</summary>
-    static SceneObject AddHighlight(SceneObject cell, Mesh frame, Material material)
+    /// <summary>Added after the marker, so the cell still takes the marker for its view.</summary>
+    static SceneObject MergeHighlight(ArmyCell cell, Mesh glow, Material material)
     {
-        var highlight = SceneryPieces.AddRenderer("Merge highlight", cell, frame, material, new Vector3(0, 0.07f, 0)).SceneObject;
+        var highlight = SceneryPieces.AddRenderer("Merge highlight", cell.SceneObject, glow, material, new Vector3(0, GlowLift, 0)).SceneObject;
         highlight.SetActive(false);
         return highlight;
     }

@@ -21,11 +21,13 @@ public static class DemoBattleMenu
     const float ButtonLift = 28;
 
     /// <returns>The interface's controller, whose flow the HUD moves on after each battle, and the flow's battle trigger, which the director fires itself.</returns>
-    public static (UIStateController Controller, UITriggerParameter Battle) Build(DemoBattleContent content)
+    /// <param name="alsoInMenu">Screens shown with the menu and hidden for battles, such as the inventory.</param>
+    public static (UIStateController Controller, UITriggerParameter Battle) Build(DemoBattleContent content, params SceneObject[] alsoInMenu)
     {
         var controller = WidgetKit.FlowCanvas(content.Ui.Font, content.Flow, (canvas, controller) =>
         {
-            controller.states.Add(new State(MenuState, [], [MenuPanel(canvas.SceneObject, content.Ui)], isAdditive: false, hidePrevious: false));
+            List<UIPanel> menu = [MenuPanel(canvas.SceneObject, content.Ui), .. alsoInMenu.Select(screen => screen.AddComponent<UIPanel>())];
+            controller.states.Add(new State(MenuState, [], menu, isAdditive: false, hidePrevious: false));
             controller.states.Add(new State(BattleState, [], [], isAdditive: false, hidePrevious: false));
         });
         return (controller, Trigger(BattleTrigger));

@@ -16,7 +16,7 @@ public static class DemoBattleScene
     public const string Name = "DemoBattle";
 
     const float ChoiceMargin = 14;
-    /// <summary>Room left at the top for the HUD's counts.</summary>
+    /// <summary>Room left at the top for the overlay's lines.</summary>
     const float ChoiceTop = 90;
 
     public static void Build() => Build(ContentFolder.Root);
@@ -32,10 +32,13 @@ public static class DemoBattleScene
         var settings = content.Settings;
         var field = Battlefield.Build(settings, content.Models, content.Levels);
         var choices = new SceneObject("Choices").AddComponent<Canvas>();
-        ChoiceButtons.Build(choices.SceneObject, settings.Styles, field.Locations, LayoutDirection.Vertical, Vector2.One, new Vector2(-ChoiceMargin, -ChoiceTop));
+        ChoiceButtons.Build(choices.SceneObject, settings.Styles, field.Locations, LayoutDirection.Vertical, new Vector2(0, 1), new Vector2(ChoiceMargin, -ChoiceTop));
+        var inventory = field.PlayerField.GetComponent<TeamCharacter>()!.AddAbility<InventoryAbility>();
+        inventory.allArmy.AddRange(content.Inventory);
         var director = new SceneObject("Demo battle").AddComponent<DemoBattleDirector>();
         director.gameStates = field.GameStates;
-        (var interfaceController, director.battleTrigger) = DemoBattleMenu.Build(content);
+        var inventoryPanel = InventoryScreen.Build(inventory, content.Ui);
+        (var interfaceController, director.battleTrigger) = DemoBattleMenu.Build(content, inventoryPanel.SceneObject);
         BattleHud.Build(content.Ui, interfaceController, field.War, field.Battle, field.War.botGroup!, field.Camera);
         director.startDelay = settings.StartDelay;
         director.armies = [.. field.Armies];

@@ -46,7 +46,7 @@ public static class BrokenContent
         Edit("a name of nothing", "ui/game-flow.json", j => j["parameters"]!.AsArray().RemoveAt(6), "transitions[6].conditions[0].parameter"),
         Edit("a trigger of nothing", "ui/game-flow.json", j => { j["parameters"]!.AsArray().RemoveAt(6); j["transitions"]!.AsArray().RemoveAt(6); }, "parameters"),
         Edit("a name of nothing", "ui/ui.json", j => j["sprites"]![0]!["file"] = "sprites/missing.png", "sprites[0].file"),
-        new("a picture missing", c => c.Delete("characters/archer_classic/archer_classic.portrait.png"), "characters/archer_classic/archer_classic.portrait.png", "(file)"),
+        new("a picture missing", c => c.Delete("characters/archer_classic/archer_classic.portrait.png"), "ui/ui.json", "sprites[4].file"),
         Edit("a name given twice", "characters/models.json", j => j["models"]![1] = j["models"]![0]!.GetValue<string>(), "models[1]"),
         Edit("a name given twice", "game.json", j => j["styles"]![1] = j["styles"]![0]!.GetValue<string>(), "styles[1]"),
         Edit("a name given twice", "ui/game-ui.json", j => j["states"]![1]!["name"] = "Menu", "states[1].name"),
