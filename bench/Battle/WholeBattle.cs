@@ -25,6 +25,17 @@ internal sealed class WholeBattle
 
     public int Frames => FrameMs.Length;
 
+    /// <summary>A short, stable fingerprint of <see cref="Outcome"/>, to compare one build's battle with another's.</summary>
+    public uint Digest
+    {
+        get
+        {
+            var hash = 2166136261u;
+            foreach (var c in Outcome) hash = (hash ^ c) * 16777619u;
+            return hash;
+        }
+    }
+
     /// <summary>Plays a battle of <paramref name="perSide"/> a side in frames of <paramref name="frameSeconds"/>.</summary>
     public static WholeBattle Play(int perSide, float frameSeconds, int maxFrames, bool oneThread = false)
     {

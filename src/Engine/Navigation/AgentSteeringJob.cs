@@ -59,7 +59,7 @@ internal struct AgentSteeringJob : IParallelForJob
     {
         var self = agents[index];
         Span<int> found = stackalloc int[MaxNeighbours];
-        var neighbours = found[..grid.FindNearest(index, self.Position, self.Radius + largestRadius + LookAhead, agents, found)];
+        var neighbours = found[..grid.FindNearest(index, self.Position, self.Radius + largestRadius + LookAhead, found)];
         var slack = self.RemainingDistance - self.StoppingDistance;
         var preferred = PreferredVelocity(self, slack);
         var chosen = neighbours.IsEmpty || preferred == Vector2.Zero ? preferred : ChooseVelocity(self, preferred, neighbours);
@@ -100,7 +100,7 @@ internal struct AgentSteeringJob : IParallelForJob
     readonly Vector2 ChooseVelocity(in AgentState self, Vector2 preferred, ReadOnlySpan<int> neighbours)
     {
         var best = preferred;
-        var bestPenalty = Penalty(self, preferred, preferred, neighbours);
+        var bestPenalty = Penalty(self, preferred, 0f, neighbours);
         if (bestPenalty == 0) return preferred;
         var speed = preferred.Length();
         var direction = preferred / speed;
@@ -118,14 +118,17 @@ internal struct AgentSteeringJob : IParallelForJob
 
     readonly void Consider(in AgentState self, Vector2 candidate, Vector2 preferred, ReadOnlySpan<int> neighbours, ref Vector2 best, ref float bestPenalty)
     {
-        var penalty = Penalty(self, candidate, preferred, neighbours);
+        // The meeting cost is never negative, so a candidate that strays too far already cannot win.
+        var deviation = Vector2.Distance(candidate, preferred);
+        if (deviation >= bestPenalty) return;
+        var penalty = Penalty(self, candidate, deviation, neighbours);
         if (penalty >= bestPenalty) return;
         best = candidate;
         bestPenalty = penalty;
     }
 
     /// <summary>How far the candidate strays from the wanted velocity, plus a cost that grows as a meeting nears.</summary>
-    readonly float Penalty(in AgentState self, Vector2 candidate, Vector2 preferred, ReadOnlySpan<int> neighbours)
+    readonly float Penalty(in AgentState self, Vector2 candidate, float deviation, ReadOnlySpan<int> neighbours)
     {
         var soonest = float.PositiveInfinity;
         foreach (var n in neighbours)
@@ -135,7 +138,6 @@ internal struct AgentSteeringJob : IParallelForJob
             var relative = other.Moving ? 2f * candidate - self.Velocity - other.Velocity : candidate - other.Velocity;
             soonest = MathF.Min(soonest, TimeToMeet(other.Position - self.Position, relative, self.Radius + other.Radius));
         }
-        var deviation = Vector2.Distance(candidate, preferred);
         return soonest >= Horizon ? deviation : deviation + CollisionWeight * (1f / MathF.Max(soonest, 1e-3f) - 1f / Horizon);
     }
 

@@ -49,9 +49,9 @@ public sealed class AutoPlayer : Component
             Step == other.Step && Vector2.Distance(From, other.From) <= StillPixels && Vector2.Distance(To, other.To) <= StillPixels;
     }
 
-    public NamedButton playButton = new("Play button");
-    public NamedButton battleButton = new("Battle button");
-    public NamedButton continueButton = new("Continue button");
+    public NamedButton playButton = new(GameInterface.PlayButton);
+    public NamedButton battleButton = new(GameInterface.BattleButton);
+    public NamedButton continueButton = new(GameInterface.ContinueButton);
 
     readonly PointerGesture gesture = new();
     readonly ArmyPlanner planner = new();

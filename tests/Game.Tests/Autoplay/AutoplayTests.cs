@@ -84,6 +84,7 @@ public sealed class AutoplayTests : HeadlessTest
             Assert.Equal(wars[i].Won ? wars[i].Level + 1 : wars[i].Level, levelAfterWar[i]);
         Assert.Contains(AutoplayMoment.Carrying, moments);
         Assert.Contains(AutoplayMoment.Battle, moments);
+        Assert.Contains(AutoplayMoment.Victory, moments);
         Assert.Empty(Errors);
         Runtime.Quit();
         Assert.Equal(0, NativeAllocations.LiveCount);
