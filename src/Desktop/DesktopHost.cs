@@ -39,8 +39,12 @@ internal sealed class DesktopHost(HostOptions options)
     }
 
     bool momentReached;
+    int timesReached;
 
-    void StopAt(AutoplayMoment moment) => momentReached |= moment == options.AutoplayUntil;
+    void StopAt(AutoplayMoment moment)
+    {
+        if (options.AutoplayUntil is { } stop && moment == stop.Moment && ++timesReached == stop.Occurrence) momentReached = true;
+    }
 
     static int Refuse(string reason)
     {
@@ -70,8 +74,8 @@ internal sealed class DesktopHost(HostOptions options)
     /// <summary>A run stopped short of the moment it waited for made no picture of it, which is a failure.</summary>
     bool MomentCameIfAwaited()
     {
-        if (options.AutoplayUntil is not { } moment || momentReached) return true;
-        Console.Error.WriteLine($"Autoplay ended before reaching {moment.ToString().ToLowerInvariant()}.");
+        if (options.AutoplayUntil is not { } stop || momentReached) return true;
+        Console.Error.WriteLine($"Autoplay ended before reaching {stop}.");
         return false;
     }
 

@@ -55,11 +55,11 @@ internal static class HostCommandLine
         Description = "Play by itself through the pointer: build the army, fight, continue, level after level.",
     };
 
-    static readonly Option<AutoplayMoment?> autoplayUntil = new("--autoplay-until")
+    static readonly Option<AutoplayStop?> autoplayUntil = new("--autoplay-until")
     {
-        Description = $"Play by itself until MOMENT ({MomentNames}), then quit; with --screenshot, a picture of that moment.",
-        HelpName = "MOMENT",
-        CustomParser = Moment,
+        Description = $"Play by itself until MOMENT ({MomentNames}), or until its N-th time with MOMENT:N, then quit; with --screenshot, a picture of it.",
+        HelpName = "MOMENT[:N]",
+        CustomParser = Stop,
     };
 
     /// <summary>The root command; its action hands the parsed options to <paramref name="run"/>.</summary>
@@ -96,14 +96,17 @@ internal static class HostCommandLine
         return null;
     }
 
-    static string MomentNames => string.Join(", ", Enum.GetNames<AutoplayMoment>().Select(name => name.ToLowerInvariant()));
+    static string MomentNames => string.Join(", ", Enum.GetValues<AutoplayMoment>().Select(AutoplayStop.NameOf));
 
-    static AutoplayMoment? Moment(ArgumentResult result)
+    static AutoplayStop? Stop(ArgumentResult result)
     {
         var text = TokenOf(result);
-        foreach (var moment in Enum.GetValues<AutoplayMoment>())
-            if (string.Equals(moment.ToString(), text, StringComparison.OrdinalIgnoreCase)) return moment;
-        result.AddError($"{NameOf(result)} must be one of {MomentNames}, not '{text}'.");
+        var parts = text.Split(':');
+        var occurrence = 1;
+        if (parts.Length <= 2 && (parts.Length == 1 || int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out occurrence) && occurrence >= 1))
+            foreach (var moment in Enum.GetValues<AutoplayMoment>())
+                if (string.Equals(AutoplayStop.NameOf(moment), parts[0], StringComparison.OrdinalIgnoreCase)) return new AutoplayStop(moment, occurrence);
+        result.AddError($"{NameOf(result)} must be one of {MomentNames}, alone or with :N for its N-th time (N from 1), not '{text}'.");
         return null;
     }
 

@@ -16,9 +16,9 @@ public sealed class CommandLineTests
     {
         var content = AppContext.BaseDirectory;
         var options = Parse("--frames", "12", "--screenshot", "out/last.PNG", "--seed", "-7", "--fixed-step", "0.025", "--content", content, "--scene", "DemoBattle",
-            "--autoplay", "--autoplay-until", "Victory");
+            "--autoplay", "--autoplay-until", "Victory:3");
 
-        Assert.Equal(new HostOptions(12, "out/last.PNG", -7, 0.025f, content, "DemoBattle", Autoplay: true, AutoplayUntil: Gameplay.AutoplayMoment.Victory), options);
+        Assert.Equal(new HostOptions(12, "out/last.PNG", -7, 0.025f, content, "DemoBattle", Autoplay: true, AutoplayUntil: new AutoplayStop(Gameplay.AutoplayMoment.Victory, 3)), options);
         Assert.Equal(content, options.ContentRoot);
         Assert.Equal(Gameplay.Content.ContentFolder.Root, Parse().ContentRoot);
     }
@@ -30,8 +30,10 @@ public sealed class CommandLineTests
     [InlineData("--fixed-step", "NaN", "--fixed-step must be a positive number, not 'NaN'.")]
     [InlineData("--content", "no/such/folder", "--content needs a folder of content, but 'no/such/folder' is not one.")]
     [InlineData("--scene", "Shop", "--scene must be one of Game, DemoBattle, not 'Shop'.")]
-    [InlineData("--autoplay-until", "1", "--autoplay-until must be one of carrying, battle, victory, defeat, not '1'.")]
-    [InlineData("--autoplay-until", "dawn", "--autoplay-until must be one of carrying, battle, victory, defeat, not 'dawn'.")]
+    [InlineData("--autoplay-until", "1", "--autoplay-until must be one of carrying, battle, victory, defeat, alone or with :N for its N-th time (N from 1), not '1'.")]
+    [InlineData("--autoplay-until", "dawn", "--autoplay-until must be one of carrying, battle, victory, defeat, alone or with :N for its N-th time (N from 1), not 'dawn'.")]
+    [InlineData("--autoplay-until", "battle:0", "--autoplay-until must be one of carrying, battle, victory, defeat, alone or with :N for its N-th time (N from 1), not 'battle:0'.")]
+    [InlineData("--autoplay-until", "battle:2:3", "--autoplay-until must be one of carrying, battle, victory, defeat, alone or with :N for its N-th time (N from 1), not 'battle:2:3'.")]
     public void A_bad_value_is_refused_in_words_naming_the_option(string option, string value, string message)
     {
         var result = HostCommandLine.Build(_ => 0).Parse([option, value]);

@@ -58,10 +58,7 @@ public sealed class ArmyPlanner
     int FiguresOf(ItemInfo kind, int level)
     {
         if (figures.TryGetValue((kind, level), out var count)) return count;
-        var grid = new Squad { itemInfo = kind, level = level }.GetSquadBuild();
-        count = 0;
-        foreach (var filled in grid)
-            if (filled) count++;
+        count = new Squad { itemInfo = kind, level = level }.FigureCount();
         figures[(kind, level)] = count;
         return count;
     }

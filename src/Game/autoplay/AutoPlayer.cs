@@ -6,7 +6,7 @@ namespace Gameplay;
 /// <summary>A moment of play worth stopping at, for a picture.</summary>
 public enum AutoplayMoment
 {
-    /// <summary>A squad is carried halfway to the cell it will merge with, which is lit.</summary>
+    /// <summary>A squad is carried most of the way to the cell it will merge with, which is lit.</summary>
     Carrying,
 
     /// <summary>A battle has run for <see cref="AutoPlayer.BattleMomentSeconds"/>.</summary>
@@ -37,6 +37,9 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Game seconds into a battle at which <see cref="AutoplayMoment.Battle"/> is reached.</summary>
     public const float BattleMomentSeconds = 4f;
+
+    /// <summary>How far along a merging drag <see cref="AutoplayMoment.Carrying"/> is reached: near the lit cell, not yet on it.</summary>
+    const float CarryingMomentProgress = 0.7f;
 
     /// <summary>How far two sightings of a point may lie apart, in pixels, and still count as the same.</summary>
     const float StillPixels = 0.5f;
@@ -139,7 +142,7 @@ public sealed class AutoPlayer : Component
 
     void ReportCarrying()
     {
-        if (carryingReported || !gesture.IsDrag || gesture.TravelProgress < 0.5f || !AnyCellLit()) return;
+        if (carryingReported || !gesture.IsDrag || gesture.TravelProgress < CarryingMomentProgress || !AnyCellLit()) return;
         carryingReported = true;
         Reached?.Invoke(AutoplayMoment.Carrying);
     }
