@@ -43,9 +43,12 @@ public sealed class InventoryManager : Component
     /// <summary>The carried card, unless it has been destroyed.</summary>
     public SquadInfoUI? CarriedCard => currentSqudUI.IsAlive() ? currentSqudUI : null;
 
+    /// <summary>The player's army field, or none.</summary>
+    public static ArmyFieldAbility? PlayerField =>
+        BattleManager.Instance?.player is { } player && player.IsAlive() ? player.GetAbility<ArmyFieldAbility>() : null;
+
     /// <summary>The cells of the player's field.</summary>
-    public static ArmyCell[] PlayerCells =>
-        BattleManager.Instance?.player is { } player && player.IsAlive() && player.GetAbility<ArmyFieldAbility>() is { } playerField ? playerField.armyCells : [];
+    public static ArmyCell[] PlayerCells => PlayerField?.armyCells ?? [];
 
     /// <summary>A new card for <paramref name="squad"/> at the end of the list.</summary>
     public SquadInfoUI? CreateCard(Squad squad)

@@ -41,7 +41,7 @@ public sealed class SquadInfoUI : Widget, IUIDragBeginHandler, IUIDragHandler, I
         manager.currentSqudUI = this;
         previousId = Transform.GetSiblingIndex();
         Transform.SetParent(container.Transform.Parent?.Parent);
-        squadView = squad.CreateSquad(null);
+        squadView = BuildPreview(squad);
         FindUpgrades();
     }
 
@@ -122,6 +122,17 @@ public sealed class SquadInfoUI : Widget, IUIDragBeginHandler, IUIDragHandler, I
     }
 
     internal void FollowPointer() => Rect.Position = new Vector3(Input.PointerPosition, 0);
+
+    /// <summary>
+    /// The formation as real characters with no parent. Squad kinds' characters carry no side of
+    /// their own, so the preview takes the player's: it looks like the squad it will become.
+    /// </summary>
+    static SceneObject BuildPreview(Squad squad)
+    {
+        var preview = squad.CreateSquad(null);
+        if (InventoryManager.PlayerField is { } field) TeamStamp.Apply(preview, field.team, field.attackTeam);
+        return preview;
+    }
 
     void FindUpgrades()
     {

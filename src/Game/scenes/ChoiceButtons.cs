@@ -4,7 +4,7 @@ using Mossgrove.Engine;
 namespace Gameplay;
 
 /// <summary>
-/// A column of buttons down the right edge of the screen, clear of the battle button, the HUD and the overlay, one per game style and one per location,
+/// A column of buttons down the left edge of the screen, clear of the battle button, the HUD, the inventory and the overlay, one per game style and one per location,
 /// each labelled with its choice's name; the current choices' buttons are greyed out.
 /// </summary>
 public static class ChoiceButtons
@@ -12,7 +12,7 @@ public static class ChoiceButtons
     static readonly Vector2 ButtonSize = new(190, 36);
     const float Spacing = 10;
     const float Margin = 14;
-    /// <summary>Room left at the top for the HUD's counts.</summary>
+    /// <summary>Room left at the top for the overlay's lines.</summary>
     const float TopClearance = 90;
     const float FontSize = 18;
     static readonly Vector4 StyleColor = new(0.22f, 0.30f, 0.52f, 0.92f);
@@ -24,9 +24,9 @@ public static class ChoiceButtons
         var row = new SceneObject("Choice row", canvas.SceneObject).AddComponent<LayoutList>();
         row.direction = LayoutDirection.Vertical;
         row.spacing = new Vector2(0, Spacing);
-        row.Rect.SetAnchors(Vector2.One, Vector2.One);
-        row.Rect.Pivot = Vector2.One;
-        row.Rect.AnchoredPosition = new Vector2(-Margin, -TopClearance);
+        row.Rect.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
+        row.Rect.Pivot = new Vector2(0, 1);
+        row.Rect.AnchoredPosition = new Vector2(Margin, -TopClearance);
         var count = styles.Count + locations.Count;
         row.Rect.SizeDelta = new Vector2(ButtonSize.X, count * ButtonSize.Y + (count - 1) * Spacing);
         foreach (var style in styles) AddButton(row.SceneObject, style.Name, StyleColor).gameStyle = style;

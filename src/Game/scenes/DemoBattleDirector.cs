@@ -8,11 +8,12 @@ using Tessarine.UnitFramework;
 namespace Gameplay;
 
 /// <summary>
-/// Runs the demo battle over and over while the interface shows its menu: a click on the menu's
-/// "Battle" button, or the start delay running out, fires the flow's "Battle" trigger, whose
-/// state switches the game states to a battle. Once a battle has ended (the battle manager lays
-/// out the next level and the HUD moves the flow back to the menu) the delay runs again. Shows
-/// each side's living figures over the picture.
+/// Runs the demo battle over and over while the interface shows its menu (the "Battle" button and
+/// the inventory): a click on the button, or the start delay running out, fires the flow's
+/// "Battle" trigger, whose state switches the game states to a battle. Once the player picks up a
+/// squad the delay no longer starts battles: the player builds the army and starts with the
+/// button. Once a battle has ended (the battle manager lays out the next level and the HUD moves
+/// the flow back to the menu) the delay runs again. Shows each side's living figures over the picture.
 /// </summary>
 public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 {
@@ -25,6 +26,9 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     /// <summary>Game seconds between laying a battle out and starting it unless the button starts it first.</summary>
     public float startDelay = 1f;
+
+    /// <summary>Set once the player picks up a squad: from then on only the button starts battles.</summary>
+    bool playerBuildsArmy;
 
     Routine? pendingStart;
 
@@ -60,6 +64,7 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
 
     public void OnUpdate()
     {
+        playerBuildsArmy |= InventoryManager.Instance?.CarriedCard is not null;
         CountLiving();
         if (living.AsSpan().SequenceEqual(shown)) return;
         living.CopyTo(shown, 0);
@@ -86,7 +91,7 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
     IEnumerator StartBattleAfterDelay()
     {
         yield return new WaitSeconds(startDelay);
-        battleTrigger!.Trigger();
+        if (!playerBuildsArmy) battleTrigger!.Trigger();
     }
 
     /// <summary>Battle-end handler: the next battle starts after the delay unless the button starts it first.</summary>

@@ -22,7 +22,8 @@ public static class DemoBattleMenu
     static readonly Vector4 ButtonGreen = new(0.24f, 0.62f, 0.3f, 1f);
 
     /// <returns>The interface's controller, whose flow the HUD moves on after each battle, and the flow's battle trigger, which the director fires itself.</returns>
-    public static (UIStateController Controller, UITriggerParameter Battle) Build(DemoBattleContent content)
+    /// <param name="alsoInMenu">Screens shown with the menu and hidden for battles, such as the inventory.</param>
+    public static (UIStateController Controller, UITriggerParameter Battle) Build(DemoBattleContent content, params SceneObject[] alsoInMenu)
     {
         Font.Default = content.Ui.Font;
         // Assembled inactive, so the controller prepares its configured panels when it wakes.
@@ -31,7 +32,8 @@ public static class DemoBattleMenu
         canvas.AddComponent<Canvas>();
         var controller = canvas.AddComponent<UIStateController>();
         controller.isGlobal = true;
-        controller.states.Add(new State(MenuState, [], [MenuPanel(canvas, content.Ui)], isAdditive: false, hidePrevious: false));
+        List<UIPanel> menu = [MenuPanel(canvas, content.Ui), .. alsoInMenu.Select(screen => screen.AddComponent<UIPanel>())];
+        controller.states.Add(new State(MenuState, [], menu, isAdditive: false, hidePrevious: false));
         controller.states.Add(new State(BattleState, [], [], isAdditive: false, hidePrevious: false));
         canvas.AddComponent<StateMachine>().graph = content.Flow;
         canvas.SetActive(true);

@@ -31,10 +31,13 @@ public static class DemoBattleScene
         gameStates.cameraUnit = BattleCamera.Build(settings.Camera);
         ChoiceButtons.Build(settings.Styles, AddLocations(settings));
         var battle = AddLevels(content.Levels, armies);
+        var inventory = armies[0].Field.GetComponent<TeamCharacter>()!.AddAbility<InventoryAbility>();
+        inventory.allArmy.AddRange(content.Inventory);
         var camera = gameStates.cameraUnit.GetComponentInChildren<Camera>()!;
         var director = new SceneObject("Demo battle").AddComponent<DemoBattleDirector>();
         director.gameStates = gameStates;
-        (var interfaceController, director.battleTrigger) = DemoBattleMenu.Build(content);
+        var inventoryPanel = InventoryScreen.Build(inventory, content.Ui);
+        (var interfaceController, director.battleTrigger) = DemoBattleMenu.Build(content, inventoryPanel.SceneObject);
         BattleHud.Build(content.Ui, interfaceController, war, battle, war.botGroup!, camera);
         director.startDelay = settings.StartDelay;
         director.armies = [.. armies];

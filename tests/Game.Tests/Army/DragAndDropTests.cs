@@ -92,7 +92,7 @@ public sealed class DragAndDropTests : InventoryTest
     }
 
     [Fact]
-    public void The_carried_card_shows_over_the_panel_and_the_preview_floats_over_the_battlefield()
+    public void The_carried_card_shows_over_the_panel_and_the_preview_of_the_players_squad_floats_over_the_battlefield()
     {
         Open([null, null, null, null], SquadOf(Archer, 1));
         var card = Cards[0];
@@ -103,7 +103,10 @@ public sealed class DragAndDropTests : InventoryTest
         Assert.Null(preview.Parent);
         Assert.True(preview.ActiveSelf);
         Assert.Equal(0f, card.canvasGroup!.alpha);
-        Assert.Equal(9, preview.GetComponentsInChildren<Character>().Count);
+        var figures = preview.GetComponentsInChildren<Character>();
+        Assert.Equal(9, figures.Count);
+        Assert.All(figures, f => Assert.Equal([Players], f.groups));
+        Assert.All(figures, f => Assert.Equal([Bots], f.GetAbility<IAgressiveAbility>()!.AgressableGroups));
         AssertNear(new Vector3(0, SquadInfoUI.PreviewHeight, -5), preview.Transform.Position);
         AssertNear(OverGround, Over(card));
 

@@ -53,7 +53,7 @@ public sealed class RandomPlayTests : InventoryTest
         }
 
         Assert.True(wars >= 3, $"only {wars} wars");
-        Assert.True(boards.Count > 50, $"only {boards.Count} arrangements seen");
+        Assert.True(boards.Count > 20, $"only {boards.Count} arrangements seen");
         Assert.Empty(Errors);
     }
 

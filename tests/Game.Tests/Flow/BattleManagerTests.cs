@@ -55,7 +55,7 @@ public sealed class BattleManagerTests : LevelsTest
     [InlineData(false, 0, 0, true)]
     public void After_a_war_the_level_reached_is_laid_out_and_the_players_army_stands_again_unchanged(bool playersWin, int before, int after, bool managerFirst)
     {
-        battleManagerFirst = managerFirst;
+        BattleManagerFirst = managerFirst;
         Squad[] army = [SquadOf(Knights, 1), SquadOf(Archers)];
         Build(army, [], before, ThreeLevels());
         var oldCharacters = CharactersOf(PlayerField);

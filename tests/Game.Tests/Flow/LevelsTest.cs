@@ -28,6 +28,9 @@ public abstract class LevelsTest : ArmyTest
     protected LevelsManager Levels { get; private set; } = null!;
     protected BattleManager Battle { get; private set; } = null!;
 
+    /// <summary>Whether <see cref="Build"/> makes the battle manager before the game-state controller.</summary>
+    protected bool BattleManagerFirst { get; set; }
+
     /// <summary>A level whose table is <paramref name="squads"/>, none standing for an empty entry.</summary>
     protected static LevelInfo Level(string name, params Squad?[] squads)
     {
@@ -38,13 +41,13 @@ public abstract class LevelsTest : ArmyTest
 
     /// <summary>
     /// Builds the scene and starts it. The game-state controller is made, and so starts, before
-    /// the battle manager unless <paramref name="battleManagerFirst"/>.
+    /// the battle manager unless <see cref="BattleManagerFirst"/>.
     /// </summary>
     protected void Build(Squad?[] playerSquads, Squad?[] enemySquads, int currentLevel, params LevelInfo[] levels)
     {
-        if (battleManagerFirst) AddBattleManager();
+        if (BattleManagerFirst) AddBattleManager();
         GameStates = new SceneObject("Game states").AddComponent<GameStateController>();
-        if (!battleManagerFirst) AddBattleManager();
+        if (!BattleManagerFirst) AddBattleManager();
         PlayerField = Field(Players, Bots, new Vector3(-4, 0, -3), playerSquads.Length, squads: playerSquads);
         EnemyField = Field(Bots, Players, new Vector3(-4, 0, 3), EnemyCells, interactable: false, squads: enemySquads);
         Battle.player = PlayerField.GetComponent<TeamCharacter>();
@@ -54,8 +57,6 @@ public abstract class LevelsTest : ArmyTest
         Levels.currentLevel = currentLevel;
         Step();
     }
-
-    protected bool battleManagerFirst;
 
     void AddBattleManager() => Battle = new SceneObject("Battle").AddComponent<BattleManager>();
 

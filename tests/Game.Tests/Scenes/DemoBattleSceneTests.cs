@@ -158,6 +158,9 @@ public sealed class DemoBattleSceneTests : HeadlessTest
         Step(1, Frame);
         var camera = Mossgrove.Engine.Camera.Main!.Transform;
         var rig = camera.Parent!;
+        // The camera swings to the army while the inventory is shown, and back when the battle hides it.
+        var glide = rig.SceneObject.GetComponent<TargetLerpAbility>()!;
+        Assert.True(StepUntil(() => glide.Progress >= 1, Frame, maxFrames: 60));
         var before = (camera.Position, rig.Position);
 
         input.Scroll(3);
@@ -166,6 +169,8 @@ public sealed class DemoBattleSceneTests : HeadlessTest
 
         ClickBattle();
         Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 2));
+        Assert.True(StepUntil(() => glide.Progress >= 1, Frame, maxFrames: 60));
+        before = (camera.Position, rig.Position);
         input.Scroll(3);
         Step(1, Frame);
         Assert.True(Vector3.Dot(camera.Position - before.Item1, camera.Forward) > 1f, "the wheel did not zoom in");

@@ -113,4 +113,18 @@ public sealed class MoneyParticlesSystemTests : WorldTest
         Assert.Equal(2, coins.CoinCount);
         Assert.All(shown.Skip(1), c => Assert.Equal(1f - 3 * 0.02f, c.color.W, 4));
     }
+
+    [Fact]
+    public void Moving_the_coins_allocates_nothing()
+    {
+        Character[] enemies = [Fighter(bots, -4), Fighter(bots, 0), Fighter(bots, 4)];
+        Step();
+        foreach (var enemy in enemies) Kill(enemy);
+        coins.OnUpdate();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) coins.OnUpdate();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
