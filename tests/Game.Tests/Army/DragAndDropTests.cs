@@ -42,6 +42,7 @@ public sealed class DragAndDropTests : InventoryTest
             "ground" => OverGround,
             _ => OverNothing,
         };
+        Assert.True(RayHitsAnything(target) != (over == "nothing"), $"the pointer over {over} hits the wrong thing");
 
         Drag(from == "list" ? Over(Cards[0]) : Over(Cells[0]), target);
 

@@ -22,6 +22,7 @@ public abstract class InventoryTest : ArmyTest
 
     protected readonly ScriptedInput input = new();
     readonly Mossgrove.Engine.Camera camera;
+    readonly BattleManager battle;
     Vector2 pointer;
 
     protected InventoryTest()
@@ -41,13 +42,11 @@ public abstract class InventoryTest : ArmyTest
         Glide = CameraGlide();
         var gameStates = new SceneObject("Game states").AddComponent<GameStateController>();
         gameStates.cameraUnit = Glide.Unit;
-        Levels = new SceneObject("Levels").AddComponent<LevelsManager>();
         var level = DataAsset.Create<LevelInfo>("Level 1");
         level.squads = [SquadOf(Archer), new Squad(), new Squad(), new Squad()];
-        Levels.levels.Add(level);
-        Battle = new SceneObject("Battle").AddComponent<BattleManager>();
-        Enemy = Field(Bots, Players, new Vector3(-6, 0, 20), cells: CellCount, interactable: false);
-        Battle.enemy = Enemy.GetComponent<TeamCharacter>();
+        new SceneObject("Levels").AddComponent<LevelsManager>().levels.Add(level);
+        battle = new SceneObject("Battle").AddComponent<BattleManager>();
+        battle.enemy = Field(Bots, Players, new Vector3(-6, 0, 20), cells: CellCount, interactable: false).GetComponent<TeamCharacter>();
     }
 
     /// <summary>Two of the shipped pictures stand for the kinds' icons.</summary>
@@ -62,9 +61,6 @@ public abstract class InventoryTest : ArmyTest
     protected ItemInfo Knight { get; }
     protected ItemInfo Archer { get; }
     protected TargetLerpAbility Glide { get; }
-    protected LevelsManager Levels { get; }
-    protected BattleManager Battle { get; }
-    protected ArmyFieldAbility Enemy { get; }
     protected ArmyFieldAbility Player { get; private set; } = null!;
     protected InventoryManager Manager { get; private set; } = null!;
     protected InventoryPanel Panel { get; private set; } = null!;
@@ -83,7 +79,7 @@ public abstract class InventoryTest : ArmyTest
         var side = Player.GetComponent<TeamCharacter>()!;
         var ownInventory = side.AddAbility<InventoryAbility>();
         ownInventory.allArmy.AddRange(inventory);
-        Battle.player = side;
+        battle.player = side;
         BuildPanel(ownInventory);
         Step();
         Logs.Clear();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Gameplay;
 using Mossgrove.Engine;
 using Mossgrove.TestKit;
-using Packages.UIController;
 using Xunit;
 
 namespace Mossgrove.Game.Tests.SceneTests;
@@ -25,6 +24,8 @@ public sealed class DemoInventoryTests : HeadlessTest
     static InventoryManager Manager => InventoryManager.Instance!;
 
     static List<SquadInfoUI> Cards => Manager.squadsContainer!.SceneObject.GetComponentsInChildren<SquadInfoUI>();
+
+    static Vector2 CardOf(string squad) => Cards.First(c => Describe(c.squad) == squad).Rect.ScreenRect.Center;
 
     static string Describe(Squad? squad) => squad.HoldsSquad() ? $"{squad.itemInfo!.Name} {squad.level}" : "";
 
@@ -65,11 +66,11 @@ public sealed class DemoInventoryTests : HeadlessTest
         Assert.All(Cards, c => Assert.Equal(c.squad!.itemInfo!.icon, c.icon!.sprite!.Name));
         var (first, second) = (OpenCells()[0], OpenCells()[1]);
 
-        Drag(Cards[0].Rect.ScreenRect.Center, Over(first));
-        Drag(Cards[1].Rect.ScreenRect.Center, Over(second));
+        Drag(CardOf("Archers 1"), Over(first));
+        Drag(CardOf("Archers 0"), Over(second));
         Assert.Equal(["Archers 1", "Archers 0"], new[] { first, second }.Select(c => Describe(c.currentSquad)));
 
-        input.Press(Cards.First(c => Describe(c.squad) == "Archers 0").Rect.ScreenRect.Center);
+        input.Press(CardOf("Archers 0"));
         Step(1, Frame);
         input.MovePointer(Over(second));
         Step(1, Frame);
@@ -83,8 +84,8 @@ public sealed class DemoInventoryTests : HeadlessTest
         var war = WarManager.Instance!;
         Step((int)(10 / Frame), Frame);
         Assert.False(war.IsWarRunning);
-        var battleButton = Runtime.FindAll<UIPanelButton>().Single(b => b.openPanelName == DemoBattleMenu.BattleTrigger).GetComponent<Button>()!;
-        input.Press(battleButton.Rect.ScreenRect.Center);
+        var battleButton = Runtime.FindAll<Button>().Single(b => b.Name == "Battle button");
+        input.Press(RectTransform.Of(battleButton.SceneObject).ScreenRect.Center);
         Step(1, Frame);
         input.Release();
         Step(2, Frame);

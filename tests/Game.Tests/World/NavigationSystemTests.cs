@@ -105,6 +105,20 @@ public class NavigationSystemTests : WorldTest
     }
 
     [Fact]
+    public void An_active_targeter_whose_agent_is_switched_off_keeps_its_last_destination_without_an_error()
+    {
+        var targeter = Targeter(Vector3.Zero, new Vector3(0, 0, 10));
+        Step();
+
+        AgentOf(targeter).Enabled = false;
+        targeter.destination = new Vector3(5, 0, 5);
+        Step(2);
+
+        Assert.Equal(new Vector3(0, 0, 10), AgentOf(targeter).Destination);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void A_targeter_without_a_target_is_not_steered()
     {
         var targeter = Targeter(Vector3.Zero, new Vector3(0, 0, 10));

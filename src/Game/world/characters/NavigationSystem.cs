@@ -90,6 +90,7 @@ public sealed class NavigationSystem : LifetimeComponent, IUpdatable, ILifetimeP
     {
         var targeter = targeters[index];
         if (targeter is null || !targeter.HasNavigationTarget || !targeter.IsActive) return;
-        agents[index]?.SetDestination(targeter.GetNavigationTarget());
+        // A winner's agent is switched off while its attack may still hold the last target: nothing to steer.
+        if (agents[index] is { IsActiveAndEnabled: true } agent) agent.SetDestination(targeter.GetNavigationTarget());
     }
 }
