@@ -28,7 +28,7 @@ public static class BattleBench
     static readonly (int PerSide, int MaxFrames, bool OneThreadReference, int WarmFrames, int SearchFrames)[] Battles =
     [
         (441, 6000, true, 300, 40),
-        (5000, 20000, false, 350, 15),
+        (5000, 20000, true, 350, 15),
     ];
 
     public static void Run()
@@ -128,11 +128,13 @@ public static class BattleBench
 
     static void ReportBattle(WholeBattle battle, WholeBattle? reference, WholeBattle paced)
     {
-        Console.WriteLine($"  {battle.Characters} characters, the whole battle: {battle.Frames} frames of {Frame * 1000:F0} ms, {battle.Outcome.Split(':')[0]} red and {battle.Outcome.Split(':')[1]} blue left");
-        Console.WriteLine($"    battle tick: median {battle.Median:F2} ms | p99 {battle.Percentile(0.99):F2} ms | worst {battle.Worst:F2} ms");
+        Console.WriteLine($"  {battle.Characters} characters, the whole battle: {battle.Frames} frames of {Frame * 1000:F0} ms, {battle.Outcome.Split(':')[0]} red and {battle.Outcome.Split(':')[1]} blue left (outcome #{battle.Digest:x8})");
+        Console.WriteLine(
+            $"    battle tick: median {battle.Median:F2} ms | p99 {battle.Percentile(0.99):F2} ms | worst {battle.Worst:F2} ms" +
+            $" | median while more than half stand ({battle.CrowdedFrames} frames): {battle.CrowdedMedian:F2} ms");
         if (reference is not null)
             Console.WriteLine(
-                $"    on one thread: median {reference.Median:F2} ms | p99 {reference.Percentile(0.99):F2} ms | worst {reference.Worst:F2} ms" +
+                $"    on one thread: median {reference.Median:F2} ms | p99 {reference.Percentile(0.99):F2} ms | worst {reference.Worst:F2} ms | while crowded {reference.CrowdedMedian:F2} ms" +
                 $" | pool x{reference.Median / battle.Median:F2} faster | same battle: {(reference.Outcome == battle.Outcome ? "yes" : "NO")}");
         Console.WriteLine(
             $"    allocated: {battle.BytesPerFrame:F0} B/frame over the battle | main thread, middle half: {battle.SteadyMainThreadBytesPerFrame:F0} B/frame" +

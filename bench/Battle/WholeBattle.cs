@@ -17,6 +17,8 @@ internal sealed class WholeBattle
     public required double[] FrameMs { get; init; }
     /// <summary>Per frame, bytes allocated on the main thread.</summary>
     public required long[] MainThreadBytes { get; init; }
+    /// <summary>Per frame, whether more than half of the characters were still standing when it started.</summary>
+    public required bool[] Crowded { get; init; }
     public required long TotalBytes { get; init; }
     public required int FixedSteps { get; init; }
     public required (string System, double MsPerFrame)[] Split { get; init; }
@@ -24,6 +26,17 @@ internal sealed class WholeBattle
     public required string Outcome { get; init; }
 
     public int Frames => FrameMs.Length;
+
+    /// <summary>A short, stable fingerprint of <see cref="Outcome"/>, to compare one build's battle with another's.</summary>
+    public uint Digest
+    {
+        get
+        {
+            var hash = 2166136261u;
+            foreach (var c in Outcome) hash = (hash ^ c) * 16777619u;
+            return hash;
+        }
+    }
 
     /// <summary>Plays a battle of <paramref name="perSide"/> a side in frames of <paramref name="frameSeconds"/>.</summary>
     public static WholeBattle Play(int perSide, float frameSeconds, int maxFrames, bool oneThread = false)
@@ -38,6 +51,7 @@ internal sealed class WholeBattle
         armies.LetFight();
         var times = new List<double>(maxFrames);
         var mainBytes = new List<long>(maxFrames);
+        var crowded = new List<bool>(maxFrames);
         var fixedSteps = 0;
         void CountFixedStep() => fixedSteps++;
         Runtime.FixedStepDone += CountFixedStep;
@@ -47,6 +61,7 @@ internal sealed class WholeBattle
         var totalBefore = GC.GetTotalAllocatedBytes(precise: true);
         while (armies.RedStanding > 0 && armies.BlueStanding > 0 && times.Count < maxFrames)
         {
+            crowded.Add(armies.Standing > perSide);
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             Runtime.Step(frameSeconds);
@@ -61,6 +76,7 @@ internal sealed class WholeBattle
             Characters = 2 * perSide,
             FrameMs = [.. times],
             MainThreadBytes = [.. mainBytes],
+            Crowded = [.. crowded],
             TotalBytes = totalBytes,
             FixedSteps = fixedSteps,
             Split = SplitPerFrame(times.Count),
@@ -80,6 +96,11 @@ internal sealed class WholeBattle
     }
 
     public double Worst => FrameMs.Max();
+
+    /// <summary>The median frame while more than half still stand: the long, thin end of a battle cannot flatter it.</summary>
+    public double CrowdedMedian => Measure.Median([.. FrameMs.Where((_, frame) => Crowded[frame])]);
+
+    public int CrowdedFrames => Crowded.Count(c => c);
 
     public double BytesPerFrame => (double)TotalBytes / Frames;
 

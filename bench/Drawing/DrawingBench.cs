@@ -8,10 +8,10 @@ using Raylib_cs;
 namespace Mossgrove.Bench.Drawing;
 
 /// <summary>
-/// Frames per second drawing two full 7 x 7 fields of 3 x 3 squads (882 characters, each
-/// playing its idle animation) in the window, and the draw calls per frame, against drawing
-/// the empty field; and the demo battle fought with a canvas of 200 widgets over it against the
-/// same battle without them.
+/// Frames per second drawing two full 7 x 7 fields of 3 x 3 squads (882 characters) in the
+/// window while their war runs, and the draw calls per frame: from welded meshes, beside the
+/// full meshes as the reference, and the empty field; and the demo battle fought with a canvas
+/// of 200 widgets over it against the same battle without them.
 /// </summary>
 public static class DrawingBench
 {
@@ -41,9 +41,13 @@ public static class DrawingBench
         var content = DemoBattleContent.Load(ContentFolder.Root);
         var field = Measure(window, painter, WithSquads(content, _ => []));
         var battle = Measure(window, painter, FullFields(content));
+        SceneRenderer.WeldBakedMeshes = false;
+        var full = Measure(window, painter, FullFields(content));
+        SceneRenderer.WeldBakedMeshes = true;
         Report("empty field", field);
         Report($"{battle.Characters} characters", battle);
-        Console.WriteLine($"    ratio of frame times: x{battle.Figures.MedianMs / field.Figures.MedianMs:F2}");
+        Report("  full meshes", full);
+        Console.WriteLine($"    welded x{full.Figures.MedianMs / battle.Figures.MedianMs:F2} faster than full meshes | {battle.Figures.MedianMs / field.Figures.MedianMs:F2} times the empty field's frame");
         var fighting = content with { Settings = content.Settings with { StartDelay = 0 } };
         var plain = Measure(window, painter, fighting);
         var covered = Measure(window, painter, fighting, () => WidgetWall.Build(content.Ui.Sprites["button"]));
@@ -62,10 +66,10 @@ public static class DrawingBench
         for (var row = 0; row < Cells; row++)
             for (var column = 0; column < Cells; column++)
                 squads.Add(new SquadPlacement(row < 4 ? swordsmen : archers, FullLevel, column, row));
-        // The war never starts, so every character stays on the field for the whole measurement.
+        // The war starts after the warm-up frames: the armies close in and fight while measured.
         var full = WithSquads(content, _ => squads);
         var camera = full.Settings.Camera with { FieldOfView = 75 };
-        return full with { Settings = full.Settings with { Camera = camera, StartDelay = float.MaxValue } };
+        return full with { Settings = full.Settings with { Camera = camera, StartDelay = WarmUpFrames * Frame } };
     }
 
     /// <summary>Both sides start with the squads given; the enemy's are also the one level, which the battle manager lays out.</summary>

@@ -15,7 +15,7 @@ internal sealed class HostWindow : IDisposable
     /// <summary>Opens the window, or returns null with the reason when no display can be had.</summary>
     public static HostWindow? Open(bool syncToDisplay, out string? failure)
     {
-        failure = DisplayCheck.Problem();
+        using var display = DisplayCheck.Probe(out failure);
         if (failure is not null) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | (syncToDisplay ? ConfigFlags.VSyncHint : 0);

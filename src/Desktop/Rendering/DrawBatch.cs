@@ -5,9 +5,11 @@ using Mossgrove.Engine;
 namespace Mossgrove.Desktop.Rendering;
 
 /// <summary>Every visible renderer of one model (a mesh with a material) this frame, packed for one instanced draw.</summary>
-internal sealed class DrawBatch(Mesh mesh, Material material)
+internal sealed class DrawBatch(Mesh mesh, Material material) : IDisposable
 {
     float[] instances = new float[VertexLayout.FloatsPerInstance * 16];
+    GpuMesh? welded;
+    FloatTexture? weldedFor;
 
     public Mesh Mesh { get; } = mesh;
     public Material Material { get; } = material;
@@ -22,6 +24,23 @@ internal sealed class DrawBatch(Mesh mesh, Material material)
     public BoundingSphere LocalBounds { get; set; }
 
     public void Clear() => Count = 0;
+
+    /// <summary>The model's mesh with the vertices merged that <paramref name="atlas"/> poses alike; made once per atlas.</summary>
+    public GpuMesh? WeldedFor(FloatTexture atlas)
+    {
+        if (weldedFor == atlas) return welded;
+        welded?.Dispose();
+        weldedFor = atlas;
+        welded = GpuMesh.Upload(BakedMeshWeld.Weld(Mesh, atlas), out _);
+        return welded;
+    }
+
+    public void Dispose()
+    {
+        welded?.Dispose();
+        welded = null;
+        weldedFor = null;
+    }
 
     public void Add(in Matrix4x4 world, Vector4 animationFrames, Vector4 animationTimes, float blendStart, Vector4 teamColor)
     {

@@ -28,6 +28,9 @@ internal sealed class SceneRenderer : IDisposable
 
     SceneRenderer(ShaderLibrary shaders) => this.shaders = shaders;
 
+    /// <summary>Baked models are drawn from their welded meshes; off only to measure or check against the full ones.</summary>
+    internal static bool WeldBakedMeshes { get; set; } = true;
+
     /// <summary>Instanced draws issued by the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
 
@@ -104,6 +107,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         batch.LocalBounds = batch.LocalBounds.Union(batch.Atlas.Bounds);
+        if (WeldBakedMeshes) batch.GpuMesh = batch.WeldedFor(source!) ?? batch.GpuMesh;
     }
 
     void DrawBatches(in FrameUniforms uniforms)
@@ -141,6 +145,7 @@ internal sealed class SceneRenderer : IDisposable
                 && frame - batch.LastUsedFrame <= GpuCache<Mesh, GpuMesh>.UnusedFramesBeforeRelease) continue;
             batchByModel.Remove((batch.Mesh, batch.Material));
             batches.RemoveAt(i);
+            batch.Dispose();
         }
         meshes.ReleaseUnused(frame);
         atlases.ReleaseUnused(frame);
@@ -149,6 +154,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var batch in batches) batch.Dispose();
         meshes.Dispose();
         atlases.Dispose();
         shaders.Dispose();

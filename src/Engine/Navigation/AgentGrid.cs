@@ -2,62 +2,113 @@ using System.Numerics;
 
 namespace Mossgrove.Engine;
 
-internal struct CellKey
+/// <summary>An agent filed in the grid: where it stands and which it is, read together by a search.</summary>
+internal struct GridEntry
 {
-    public int X;
-    public int Z;
-
-    public static CellKey Of(Vector2 point, float cellSize) =>
-        new() { X = (int)MathF.Floor(point.X / cellSize), Z = (int)MathF.Floor(point.Y / cellSize) };
-
-    public readonly bool SameAs(CellKey other) => X == other.X && Z == other.Z;
-
-    public readonly int Bucket(int mask) => (int)((uint)(X * 73856093 ^ Z * 19349663) & (uint)mask);
+    public Vector2 Position;
+    public int Agent;
 }
 
 /// <summary>
-/// Agents sorted into square cells of the ground, hashed into buckets, so a neighbour search
-/// looks at the 3 x 3 cells around an agent instead of at every agent.
+/// Agents filed cell by cell into square cells over the box around them. A neighbour search walks
+/// rings of cells outwards from the agent and stops as soon as no unvisited cell can be within
+/// range or nearer than the nearest found so far.
 /// </summary>
 internal readonly struct AgentGrid
 {
-    readonly NativeArray<int> bucketStarts;
-    readonly NativeArray<int> members;
-    readonly NativeArray<CellKey> cells;
-    readonly float cellSize;
-    readonly int bucketMask;
+    /// <summary>Rounding can file an agent a hair past a cell's edge: a bound counts only this share of a cell short of it.</summary>
+    const float EdgeMargin = 0.25f;
 
-    public AgentGrid(NativeArray<int> bucketStarts, NativeArray<int> members, NativeArray<CellKey> cells, float cellSize, int bucketMask)
+    readonly NativeArray<int> cellStarts;
+    readonly NativeArray<GridEntry> entries;
+    readonly Vector2 corner;
+    readonly float cellSize;
+    readonly int columns;
+    readonly int rows;
+
+    public AgentGrid(NativeArray<int> cellStarts, NativeArray<GridEntry> entries, Vector2 corner, float cellSize, int columns, int rows)
     {
-        this.bucketStarts = bucketStarts;
-        this.members = members;
-        this.cells = cells;
+        this.cellStarts = cellStarts;
+        this.entries = entries;
+        this.corner = corner;
         this.cellSize = cellSize;
-        this.bucketMask = bucketMask;
+        this.columns = columns;
+        this.rows = rows;
     }
+
+    public int Column(float x) => CellAlong(x - corner.X, columns);
+
+    public int Row(float z) => CellAlong(z - corner.Y, rows);
+
+    // Clamped in float first, so far-away points cannot overflow the conversion.
+    int CellAlong(float offset, int cells) => (int)Math.Clamp(offset / cellSize, 0f, cells - 1);
 
     /// <summary>
     /// Fills <paramref name="nearest"/> with the closest other agents within <paramref name="range"/>,
     /// nearest first (ties by index), and returns how many were found.
     /// </summary>
-    public int FindNearest(int self, Vector2 position, float range, in NativeArray<AgentState> agents, Span<int> nearest)
+    public int FindNearest(int self, Vector2 position, float range, Span<int> nearest)
     {
         Span<float> distances = stackalloc float[nearest.Length];
         var found = 0;
-        var centre = CellKey.Of(position, cellSize);
-        for (var dz = -1; dz <= 1; dz++)
-            for (var dx = -1; dx <= 1; dx++)
+        var rangeSquared = range * range;
+        var column = Column(position.X);
+        var row = Row(position.Y);
+        var lastRing = Math.Max(Math.Max(column, columns - 1 - column), Math.Max(row, rows - 1 - row));
+        for (var ring = 0; ring <= lastRing; ring++)
+        {
+            var reach = RingGap(position, column, row, ring) - EdgeMargin * cellSize;
+            if (reach > 0)
             {
-                var key = new CellKey { X = centre.X + dx, Z = centre.Z + dz };
-                var bucket = key.Bucket(bucketMask);
-                for (var m = bucketStarts[bucket]; m < bucketStarts[bucket + 1]; m++)
-                {
-                    var other = members[m];
-                    if (other == self || !cells[other].SameAs(key)) continue;
-                    var distance = Vector2.DistanceSquared(agents[other].Position, position);
-                    if (distance < range * range) found = Insert(other, distance, nearest, distances, found);
-                }
+                var reachSquared = reach * reach;
+                if (reachSquared >= rangeSquared || (found == nearest.Length && distances[found - 1] < reachSquared)) break;
             }
+            found = SearchRing(self, position, rangeSquared, column, row, ring, nearest, distances, found);
+        }
+        return found;
+    }
+
+    /// <summary>How near any cell of the ring, or beyond it, can be: the distance to the nearest side of the block inside it.</summary>
+    float RingGap(Vector2 position, int column, int row, int ring)
+    {
+        if (ring == 0) return 0;
+        var gap = float.PositiveInfinity;
+        if (column - ring >= 0) gap = MathF.Min(gap, position.X - (corner.X + (column - ring + 1) * cellSize));
+        if (column + ring < columns) gap = MathF.Min(gap, corner.X + (column + ring) * cellSize - position.X);
+        if (row - ring >= 0) gap = MathF.Min(gap, position.Y - (corner.Y + (row - ring + 1) * cellSize));
+        if (row + ring < rows) gap = MathF.Min(gap, corner.Y + (row + ring) * cellSize - position.Y);
+        return gap;
+    }
+
+    int SearchRing(int self, Vector2 position, float rangeSquared, int column, int row, int ring, Span<int> nearest, Span<float> distances, int found)
+    {
+        var firstRow = Math.Max(row - ring, 0);
+        var lastRow = Math.Min(row + ring, rows - 1);
+        var firstColumn = Math.Max(column - ring, 0);
+        var lastColumn = Math.Min(column + ring, columns - 1);
+        for (var z = firstRow; z <= lastRow; z++)
+        {
+            if (z == row - ring || z == row + ring)
+            {
+                for (var x = firstColumn; x <= lastColumn; x++) found = SearchCell(self, position, rangeSquared, z * columns + x, nearest, distances, found);
+                continue;
+            }
+            if (column - ring >= 0) found = SearchCell(self, position, rangeSquared, z * columns + column - ring, nearest, distances, found);
+            if (column + ring < columns) found = SearchCell(self, position, rangeSquared, z * columns + column + ring, nearest, distances, found);
+        }
+        return found;
+    }
+
+    int SearchCell(int self, Vector2 position, float rangeSquared, int cell, Span<int> nearest, Span<float> distances, int found)
+    {
+        var end = cellStarts[cell + 1];
+        for (var i = cellStarts[cell]; i < end; i++)
+        {
+            ref readonly var entry = ref entries[i];
+            if (entry.Agent == self) continue;
+            var distance = Vector2.DistanceSquared(entry.Position, position);
+            if (distance < rangeSquared) found = Insert(entry.Agent, distance, nearest, distances, found);
+        }
         return found;
     }
 
@@ -81,37 +132,61 @@ internal readonly struct AgentGrid
 /// <summary>Builds the agent grid each step into buffers it keeps, so a step allocates nothing.</summary>
 internal sealed class AgentGridBuilder : IDisposable
 {
-    NativeList<int> bucketStarts = new(64, Allocation.Persistent, tracked: false);
-    NativeList<int> members = new(64, Allocation.Persistent, tracked: false);
-    NativeList<CellKey> cells = new(64, Allocation.Persistent, tracked: false);
+    /// <summary>A crowd spread thin gets larger cells, so the table stays about the size of the crowd.</summary>
+    const int MaxCellsPerAgent = 4;
+
+    NativeList<int> cellStarts = new(64, Allocation.Persistent, tracked: false);
+    NativeList<int> cursors = new(64, Allocation.Persistent, tracked: false);
+    NativeList<int> cellOf = new(64, Allocation.Persistent, tracked: false);
+    NativeList<GridEntry> entries = new(64, Allocation.Persistent, tracked: false);
 
     public AgentGrid Build(NativeArray<AgentState> agents, float cellSize)
     {
         var count = agents.Length;
-        var buckets = MathX.NextPowerOfTwo(Math.Max(16, count * 2));
-        bucketStarts.Resize(buckets + 1);
-        members.Resize(count);
-        cells.Resize(count);
-        var starts = bucketStarts.AsSpan();
+        var (min, max) = Bounds(agents);
+        var size = max - min;
+        while ((long)CellsAlong(size.X, cellSize) * CellsAlong(size.Y, cellSize) > MaxCellsPerAgent * (long)count + 16) cellSize *= 2;
+        var columns = CellsAlong(size.X, cellSize);
+        var rows = CellsAlong(size.Y, cellSize);
+        cellStarts.Resize(columns * rows + 1);
+        cursors.Resize(columns * rows);
+        cellOf.Resize(count);
+        entries.Resize(count);
+        var starts = cellStarts.AsSpan();
         starts.Clear();
+        var grid = new AgentGrid(cellStarts.AsArray(), entries.AsArray(), min, cellSize, columns, rows);
         for (var i = 0; i < count; i++)
         {
-            cells[i] = CellKey.Of(agents[i].Position, cellSize);
-            starts[cells[i].Bucket(buckets - 1) + 1]++;
+            var position = agents[i].Position;
+            cellOf[i] = grid.Row(position.Y) * columns + grid.Column(position.X);
+            starts[cellOf[i] + 1]++;
         }
-        for (var b = 0; b < buckets; b++) starts[b + 1] += starts[b];
-        // Fill each bucket from its end so the members of a bucket keep their index order.
-        for (var i = count - 1; i >= 0; i--) members[--starts[cells[i].Bucket(buckets - 1) + 1]] = i;
-        // Each end was moved down to its bucket's start: shift back so entry b is the start of bucket b.
-        for (var b = 0; b < buckets; b++) starts[b] = starts[b + 1];
-        starts[buckets] = count;
-        return new AgentGrid(bucketStarts.AsArray(), members.AsArray(), cells.AsArray(), cellSize, buckets - 1);
+        for (var c = 0; c < columns * rows; c++) starts[c + 1] += starts[c];
+        starts[..^1].CopyTo(cursors.AsSpan());
+        for (var i = 0; i < count; i++) entries[cursors[cellOf[i]]++] = new GridEntry { Position = agents[i].Position, Agent = i };
+        return grid;
+    }
+
+    static int CellsAlong(float extent, float cellSize) => (int)MathF.Min(extent / cellSize, int.MaxValue / 4) + 1;
+
+    static (Vector2 Min, Vector2 Max) Bounds(NativeArray<AgentState> agents)
+    {
+        if (agents.Length == 0) return (Vector2.Zero, Vector2.Zero);
+        var min = agents[0].Position;
+        var max = min;
+        for (var i = 1; i < agents.Length; i++)
+        {
+            min = Vector2.Min(min, agents[i].Position);
+            max = Vector2.Max(max, agents[i].Position);
+        }
+        return (min, max);
     }
 
     public void Dispose()
     {
-        if (bucketStarts.IsCreated) bucketStarts.Dispose();
-        if (members.IsCreated) members.Dispose();
-        if (cells.IsCreated) cells.Dispose();
+        if (cellStarts.IsCreated) cellStarts.Dispose();
+        if (cursors.IsCreated) cursors.Dispose();
+        if (cellOf.IsCreated) cellOf.Dispose();
+        if (entries.IsCreated) entries.Dispose();
     }
 }

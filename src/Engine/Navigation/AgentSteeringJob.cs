@@ -39,8 +39,8 @@ internal struct AgentSteeringJob : IParallelForJob
     /// <summary>How far past touching another agent is looked at, in metres.</summary>
     public const float LookAhead = 4f;
 
-    const float Horizon = 1.5f;
-    const float CollisionWeight = 1.5f;
+    internal const float Horizon = 1.5f;
+    internal const float CollisionWeight = 1.5f;
     const float ArrivalSlack = 1e-3f;
 
     public NativeArray<AgentState> agents;
@@ -51,15 +51,15 @@ internal struct AgentSteeringJob : IParallelForJob
     public float largestRadius;
 
     // Candidate turns, right before left so that two agents meeting head-on both keep right.
-    static ReadOnlySpan<float> TurnCosines => [0.9659258f, 0.9659258f, 0.8660254f, 0.8660254f, 0.7071068f, 0.7071068f, 0.5f, 0.5f, 0f, 0f, -0.5f, -0.5f];
-    static ReadOnlySpan<float> TurnSines => [-0.2588190f, 0.2588190f, -0.5f, 0.5f, -0.7071068f, 0.7071068f, -0.8660254f, 0.8660254f, -1f, 1f, -0.8660254f, 0.8660254f];
-    static ReadOnlySpan<float> SpeedFactors => [1f, 0.5f];
+    internal static ReadOnlySpan<float> TurnCosines => [0.9659258f, 0.9659258f, 0.8660254f, 0.8660254f, 0.7071068f, 0.7071068f, 0.5f, 0.5f, 0f, 0f, -0.5f, -0.5f];
+    internal static ReadOnlySpan<float> TurnSines => [-0.2588190f, 0.2588190f, -0.5f, 0.5f, -0.7071068f, 0.7071068f, -0.8660254f, 0.8660254f, -1f, 1f, -0.8660254f, 0.8660254f];
+    internal static ReadOnlySpan<float> SpeedFactors => [1f, 0.5f];
 
     public void Execute(int index)
     {
         var self = agents[index];
         Span<int> found = stackalloc int[MaxNeighbours];
-        var neighbours = found[..grid.FindNearest(index, self.Position, self.Radius + largestRadius + LookAhead, agents, found)];
+        var neighbours = found[..grid.FindNearest(index, self.Position, self.Radius + largestRadius + LookAhead, found)];
         var slack = self.RemainingDistance - self.StoppingDistance;
         var preferred = PreferredVelocity(self, slack);
         var chosen = neighbours.IsEmpty || preferred == Vector2.Zero ? preferred : ChooseVelocity(self, preferred, neighbours);
@@ -97,10 +97,10 @@ internal struct AgentSteeringJob : IParallelForJob
         return 0.5f * (MathF.Sqrt(perStep * perStep + 8f * acceleration * slack) - perStep);
     }
 
-    readonly Vector2 ChooseVelocity(in AgentState self, Vector2 preferred, ReadOnlySpan<int> neighbours)
+    internal readonly Vector2 ChooseVelocity(in AgentState self, Vector2 preferred, ReadOnlySpan<int> neighbours)
     {
         var best = preferred;
-        var bestPenalty = Penalty(self, preferred, preferred, neighbours);
+        var bestPenalty = Penalty(self, preferred, 0f, neighbours);
         if (bestPenalty == 0) return preferred;
         var speed = preferred.Length();
         var direction = preferred / speed;
@@ -118,14 +118,21 @@ internal struct AgentSteeringJob : IParallelForJob
 
     readonly void Consider(in AgentState self, Vector2 candidate, Vector2 preferred, ReadOnlySpan<int> neighbours, ref Vector2 best, ref float bestPenalty)
     {
-        var penalty = Penalty(self, candidate, preferred, neighbours);
+        // The meeting cost is never negative, so a candidate that strays too far already cannot win.
+        var deviation = Vector2.Distance(candidate, preferred);
+        if (deviation >= bestPenalty) return;
+        var penalty = Penalty(self, candidate, deviation, neighbours, bestPenalty);
         if (penalty >= bestPenalty) return;
         best = candidate;
         bestPenalty = penalty;
     }
 
-    /// <summary>How far the candidate strays from the wanted velocity, plus a cost that grows as a meeting nears.</summary>
-    readonly float Penalty(in AgentState self, Vector2 candidate, Vector2 preferred, ReadOnlySpan<int> neighbours)
+    /// <summary>
+    /// How far the candidate strays from the wanted velocity, plus a cost that grows as a meeting
+    /// nears. The cost only grows as nearer meetings turn up, so once it reaches
+    /// <paramref name="cannotWinAt"/> the rest of the neighbours are not looked at.
+    /// </summary>
+    readonly float Penalty(in AgentState self, Vector2 candidate, float deviation, ReadOnlySpan<int> neighbours, float cannotWinAt = float.PositiveInfinity)
     {
         var soonest = float.PositiveInfinity;
         foreach (var n in neighbours)
@@ -133,14 +140,17 @@ internal struct AgentSteeringJob : IParallelForJob
             ref readonly var other = ref agents[n];
             // A moving neighbour is expected to take half of the dodge; a resting one takes none.
             var relative = other.Moving ? 2f * candidate - self.Velocity - other.Velocity : candidate - other.Velocity;
-            soonest = MathF.Min(soonest, TimeToMeet(other.Position - self.Position, relative, self.Radius + other.Radius));
+            var sooner = MathF.Min(soonest, TimeToMeet(other.Position - self.Position, relative, self.Radius + other.Radius));
+            if (sooner < soonest && sooner < Horizon && MeetingPenalty(deviation, sooner) >= cannotWinAt) return cannotWinAt;
+            soonest = sooner;
         }
-        var deviation = Vector2.Distance(candidate, preferred);
-        return soonest >= Horizon ? deviation : deviation + CollisionWeight * (1f / MathF.Max(soonest, 1e-3f) - 1f / Horizon);
+        return soonest >= Horizon ? deviation : MeetingPenalty(deviation, soonest);
     }
 
+    static float MeetingPenalty(float deviation, float soonest) => deviation + CollisionWeight * (1f / MathF.Max(soonest, 1e-3f) - 1f / Horizon);
+
     /// <summary>Seconds until two discs touch, moving at <paramref name="relative"/> towards <paramref name="offset"/>.</summary>
-    static float TimeToMeet(Vector2 offset, Vector2 relative, float reach)
+    internal static float TimeToMeet(Vector2 offset, Vector2 relative, float reach)
     {
         var closing = Vector2.Dot(offset, relative);
         var gap = offset.LengthSquared() - reach * reach;

@@ -76,11 +76,15 @@ public sealed class NavigationAgent : Component
 
     protected internal override void OnDestroyed() => NavigationWorld.RemoveAgent(this);
 
-    /// <summary>Main thread, before the steering job: places the agent on the ground and picks the corner to head for.</summary>
-    internal AgentState Prepare(in WalkableGeometry ground, NavigationPaths paths)
+    /// <summary>
+    /// Before the steering job, on any thread: places the agent on the ground and picks the corner
+    /// to head for. False when the path must be planned anew first, which <see cref="PlanAndPrepare"/>
+    /// does on the main thread.
+    /// </summary>
+    internal bool TryPrepare(in WalkableGeometry ground, out AgentState state)
     {
         var start = ground.ClosestPoint(Transform.Position.Flat()).Point;
-        var state = new AgentState
+        state = new AgentState
         {
             Position = start,
             Velocity = velocity,
@@ -90,15 +94,26 @@ public sealed class NavigationAgent : Component
             StoppingDistance = MathF.Max(0, stoppingDistance),
             Radius = MathF.Max(0, radius),
         };
-        if (!hasDestination) return state;
-        if (destinationChanged) Plan(ground, paths, start);
-        else FollowPath(ground, paths, start);
-        RemainingDistance = PathLength(start);
+        if (!hasDestination) return true;
+        if (destinationChanged || !FollowPath(ground, start)) return false;
+        HeadForCorner(ref state);
+        return true;
+    }
+
+    /// <summary>Main thread, for an agent <see cref="TryPrepare"/> turned back: plans its path, then heads along it.</summary>
+    internal void PlanAndPrepare(in WalkableGeometry ground, NavigationPaths paths, ref AgentState state)
+    {
+        Plan(ground, paths, state.Position);
+        HeadForCorner(ref state);
+    }
+
+    void HeadForCorner(ref AgentState state)
+    {
+        RemainingDistance = PathLength(state.Position);
         state.Target = corners[cornerIndex].Flat();
         state.RemainingDistance = RemainingDistance;
         state.TargetIsFinal = cornerIndex == corners.Count - 1;
         state.Moving = RemainingDistance - state.StoppingDistance > MinimumSlack;
-        return state;
     }
 
     /// <summary>Main thread, after the steering job: moves and turns the transform.</summary>
@@ -117,11 +132,11 @@ public sealed class NavigationAgent : Component
         destinationChanged = false;
     }
 
-    /// <summary>Skips corners that have come into sight; plans again when pushed out of sight of the next one.</summary>
-    void FollowPath(in WalkableGeometry ground, NavigationPaths paths, Vector2 start)
+    /// <summary>Skips corners that have come into sight; false when pushed out of sight of the next one, so the path needs planning again.</summary>
+    bool FollowPath(in WalkableGeometry ground, Vector2 start)
     {
         while (cornerIndex < corners.Count - 1 && ground.SegmentIsWalkable(start, corners[cornerIndex + 1].Flat())) cornerIndex++;
-        if (!ground.SegmentIsWalkable(start, corners[cornerIndex].Flat())) Plan(ground, paths, start);
+        return ground.SegmentIsWalkable(start, corners[cornerIndex].Flat());
     }
 
     float PathLength(Vector2 from)

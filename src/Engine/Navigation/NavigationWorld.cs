@@ -2,19 +2,25 @@ namespace Mossgrove.Engine;
 
 /// <summary>
 /// The walkable ground made of every enabled navigation area, and the enabled agents on it.
-/// After each fixed step all agents move at once: prepared on the main thread, steered by one
-/// parallel job, then written back to their transforms in the same order.
+/// After each fixed step all agents move at once: prepared in parallel (paths planned on the main
+/// thread), steered by one parallel job, then written back to their transforms in parallel, each
+/// agent to its own object.
 /// </summary>
 internal static class NavigationWorld
 {
     const int BatchSize = 16;
+    /// <summary>Cells a little wider than the largest agent: the nearest few neighbours lie within a ring or two.</summary>
+    const float CellSlack = 0.5f;
     static readonly List<NavigationArea> areas = [];
     static readonly List<NavigationAgent> agents = [];
     static readonly NavigationPaths paths = new();
+    static readonly PrepareStates prepareStates = new();
+    static readonly ApplyMoves applyMoves = new();
     static NativeList<System.Numerics.Vector2> corners;
     static NativeList<WalkablePolygon> polygons;
     static NativeList<AgentState> states;
     static NativeList<AgentMove> moves;
+    static NativeList<bool> needsPlan;
     static AgentGridBuilder? grid;
     static WalkableGeometry ground;
     static bool groundChanged = true;
@@ -74,10 +80,13 @@ internal static class NavigationWorld
         var count = agents.Count;
         states.Resize(count);
         moves.Resize(count);
+        needsPlan.Resize(count);
+        JobScheduler.RunNow(prepareStates, count, BatchSize);
         var largestRadius = 0f;
         for (var i = 0; i < count; i++)
         {
-            states[i] = agents[i].Prepare(ground, paths);
+            // Planning shares the path search's buffers, so it stays on this thread.
+            if (needsPlan[i]) agents[i].PlanAndPrepare(ground, paths, ref states[i]);
             largestRadius = MathF.Max(largestRadius, states[i].Radius);
         }
         var stateArray = states.AsArray();
@@ -85,12 +94,35 @@ internal static class NavigationWorld
         {
             agents = stateArray,
             moves = moves.AsArray(),
-            grid = grid!.Build(stateArray, 2 * largestRadius + AgentSteeringJob.LookAhead),
+            grid = grid!.Build(stateArray, 2 * largestRadius + CellSlack),
             ground = ground,
             deltaTime = deltaTime,
             largestRadius = largestRadius,
         }.Schedule(count, BatchSize).Complete();
-        for (var i = 0; i < count; i++) agents[i].Apply(moves[i], deltaTime);
+        applyMoves.DeltaTime = deltaTime;
+        JobScheduler.RunNow(applyMoves, count, BatchSize);
+    }
+
+    sealed class PrepareStates : JobWork
+    {
+        public override void Run(int start, int end)
+        {
+            for (var i = start; i < end; i++) needsPlan[i] = !agents[i].TryPrepare(ground, out states[i]);
+        }
+
+        public override void Recycle() { }
+    }
+
+    sealed class ApplyMoves : JobWork
+    {
+        public float DeltaTime;
+
+        public override void Run(int start, int end)
+        {
+            for (var i = start; i < end; i++) agents[i].Apply(moves[i], DeltaTime);
+        }
+
+        public override void Recycle() { }
     }
 
     static void RefreshGround()
@@ -131,6 +163,7 @@ internal static class NavigationWorld
         polygons = new NativeList<WalkablePolygon>(16, Allocation.Persistent, tracked: false);
         states = new NativeList<AgentState>(64, Allocation.Persistent, tracked: false);
         moves = new NativeList<AgentMove>(64, Allocation.Persistent, tracked: false);
+        needsPlan = new NativeList<bool>(64, Allocation.Persistent, tracked: false);
         grid = new AgentGridBuilder();
     }
 
@@ -144,6 +177,7 @@ internal static class NavigationWorld
             polygons.Dispose();
             states.Dispose();
             moves.Dispose();
+            needsPlan.Dispose();
             grid!.Dispose();
         }
         grid = null;

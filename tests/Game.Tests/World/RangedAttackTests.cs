@@ -87,17 +87,26 @@ public class RangedAttackTests : DuelTest
     }
 
     [Fact]
-    public void A_landed_projectile_is_removed_shortly_after()
+    public void A_landed_projectile_leaves_shortly_after_and_is_shot_again_by_the_next_volley()
     {
         var arrow = Shoot();
         ranged.AddDeactivator(Systems);
         Assert.True(StepUntil(() => DummyHealth < 100, Frame, 100));
         var landedAt = GameTime.Time;
 
-        Assert.True(StepUntil(() => arrow.IsDestroyed, Frame, 100));
-
+        Assert.True(StepUntil(() => !arrow.SceneObject.ActiveSelf, Frame, 100));
         Assert.Equal(BallisticSystem.RemoveDelay, GameTime.Time - landedAt, 2);
         Assert.Equal(0, System<BallisticSystem>().Count);
+        Assert.False(arrow.IsLifetimeInitialized);
+
+        ranged.RemoveDeactivator(Systems);
+        Dummy.Transform.Position = new Vector3(0, 0, 15);
+        var again = Shoot();
+        Assert.Same(arrow, again);
+        Step();
+        Assert.Equal(1, System<BallisticSystem>().Count);
+        Assert.Equal(0.5f, again.animationDuration, 4);
+        Assert.True(StepUntil(() => DummyHealth <= 100 - 2 * ranged.damage, Frame, 100));
     }
 
     [Fact]
@@ -152,13 +161,65 @@ public class RangedAttackTests : DuelTest
         Assert.Equal(85f, DummyHealth);
     }
 
+    /// <summary>More arrows than one batch of the flight job lands in one frame: they hit in the order they were shot.</summary>
+    [Fact]
+    public void Arrows_landing_in_one_frame_hit_in_the_order_they_were_shot_whatever_thread_flew_them()
+    {
+        const int Arrows = 400;
+        var health = Dummy.GetAbility<HealthAbility>()!;
+        health.StartHealth = 1e9f;
+        var hits = new List<float>();
+        health.Damaged += (_, hit) => hits.Add(hit.damage);
+        var template = CharacterBlueprint.BuildArrow();
+        for (var volley = 0; volley < 5; volley++)
+        {
+            for (var i = 0; i < Arrows; i++)
+            {
+                var arrow = ProjectilePool.Take(template, new Vector3(i * 0.01f, 0, 0), Quaternion.Identity);
+                arrow.startPosition = arrow.Transform.Position;
+                arrow.targetPosition = arrow.startPosition + new Vector3(0, 0, 10);
+                arrow.animationDuration = 0.5f;
+                arrow.maxBallisticUp = 2;
+                arrow.damage = volley * Arrows + i + 1;
+                arrow.targetCharacter = Dummy;
+            }
+            Step(40);
+        }
+
+        Assert.Equal(Enumerable.Range(1, 5 * Arrows).Select(d => (float)d), hits);
+    }
+
+    [Fact]
+    public void Idle_arrows_of_a_template_that_is_gone_are_let_go_when_the_next_template_fills_its_pool()
+    {
+        Ballistic Land(Ballistic template)
+        {
+            var arrow = ProjectilePool.Take(template, Vector3.Zero, Quaternion.Identity);
+            arrow.startPosition = Vector3.Zero;
+            arrow.targetPosition = new Vector3(0, 0, 2);
+            arrow.animationDuration = 0.1f;
+            arrow.targetCharacter = Dummy;
+            Step(30);
+            return arrow;
+        }
+        var (first, second) = (CharacterBlueprint.BuildArrow(), CharacterBlueprint.BuildArrow());
+        Land(first);
+        Assert.Equal(1, ProjectilePool.IdleCount(first));
+
+        Runtime.Destroy(first.SceneObject);
+        Land(second);
+
+        Assert.Equal(0, ProjectilePool.IdleCount(first));
+        Assert.Equal(1, ProjectilePool.IdleCount(second));
+    }
+
     [Fact]
     public void A_shot_at_a_target_already_removed_lands_harmlessly()
     {
         var arrow = Shoot();
         Runtime.Destroy(Dummy.SceneObject);
 
-        Assert.True(StepUntil(() => arrow.IsDestroyed, Frame, 200));
+        Assert.True(StepUntil(() => !arrow.SceneObject.ActiveSelf, Frame, 200));
         Assert.Empty(Errors);
     }
 }

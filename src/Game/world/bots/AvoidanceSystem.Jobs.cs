@@ -14,14 +14,6 @@ public sealed partial class AvoidanceSystem
         public float radius;
     }
 
-    /// <summary>Refreshes each record's position from its transform.</summary>
-    public struct CollectCharactersTransformsJob : ITransformJob
-    {
-        public NativeArray<CharacterData> characterDatas;
-
-        public readonly void Execute(int index, ref TransformPose pose) => characterDatas[index].footPosition = pose.Position;
-    }
-
     /// <summary>Indexes the obstacles for the calculation that follows it.</summary>
     public struct BuildObstacleGridJob : IParallelForJob
     {

@@ -69,15 +69,14 @@ public sealed partial class AvoidanceSystem : TickedSystem, ILifetimePerceiver<A
     public override void OnUpdate()
     {
         avoidanceIgnore.Clear();
-        var collected = JobHandle.Combine(
-            new CollectCharactersTransformsJob { characterDatas = obstacles.Records.AsArray() }.Schedule(obstacles.Transforms),
-            new CollectCharactersTransformsJob { characterDatas = avoidanceReceivers.Records.AsArray() }.Schedule(avoidanceReceivers.Transforms));
+        CollectPositions(obstacles);
+        CollectPositions(avoidanceReceivers);
         FillIgnoreMap();
         var count = avoidanceReceivers.Count;
         var avoidance = new NativeArray<Vector3>(count, Allocation.PerFrame, cleared: false);
         try
         {
-            ScheduleCalculation(avoidance, collected).Complete();
+            ScheduleCalculation(avoidance).Complete();
             for (var r = 0; r < count; r++) avoidanceReceivers[r].AvoidanceVector = avoidance[r];
         }
         finally
@@ -108,6 +107,21 @@ public sealed partial class AvoidanceSystem : TickedSystem, ILifetimePerceiver<A
             avoidance = avoidance,
             grid = grid,
         }.Schedule(receiverDatas.Length, CalculationBatchSize, built);
+    }
+
+    /// <summary>
+    /// Refreshes each record's position from its transform. One read per entry: a plain loop costs
+    /// less than handing it to the workers.
+    /// </summary>
+    static void CollectPositions<T>(TransformTable<T, CharacterData> table) where T : class, ISceneObject
+    {
+        var records = table.Records.AsSpan();
+        var transforms = table.Transforms;
+        for (var i = 0; i < records.Length; i++)
+        {
+            var transform = transforms[i];
+            if (transform.IsAlive()) records[i].footPosition = transform!.Position;
+        }
     }
 
     void FillIgnoreMap()

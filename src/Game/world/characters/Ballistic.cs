@@ -22,4 +22,6 @@ public sealed class Ballistic : LifetimeComponent, ISceneObject
     [NotConfigured] public float animationDuration;
     [NotConfigured] public float maxBallisticUp;
     [NotConfigured] public float damage;
+    /// <summary>What this copy was made from, so it goes back to the right pool.</summary>
+    internal Ballistic? template;
 }

@@ -72,12 +72,17 @@ public sealed partial class BallisticSystem : TickedSystem, ILifetimePerceiver<B
             damages = ballisticDamage.AsParallelWriter(),
         }.Schedule(ballisticList.Transforms).Complete();
         // Landing raises damage events whose handlers may remove projectiles, so the arrivals
-        // are taken out of the table before any of them lands.
-        while (ballisticDamage.TryDequeue(out var index)) arrivals.Add(ballisticList[index]);
+        // are taken out of the table before any of them lands. The workers report them in whatever
+        // order they finish; they land in table order, so a battle plays the same on any number of threads.
+        while (ballisticDamage.TryDequeue(out var index)) arrivedIndexes.Add(index);
+        arrivedIndexes.Sort();
+        foreach (var index in arrivedIndexes) arrivals.Add(ballisticList[index]);
+        arrivedIndexes.Clear();
         foreach (var ballistic in arrivals) Land(ballistic);
         arrivals.Clear();
     }
 
+    readonly List<int> arrivedIndexes = [];
     readonly List<Ballistic> arrivals = [];
 
     void Land(Ballistic ballistic)
@@ -90,6 +95,6 @@ public sealed partial class BallisticSystem : TickedSystem, ILifetimePerceiver<B
                 source = ballistic.sourceCharacter,
                 damage = ballistic.damage,
             });
-        Runtime.Destroy(ballistic.SceneObject, RemoveDelay);
+        ProjectilePool.PutAway(ballistic, RemoveDelay);
     }
 }

@@ -44,7 +44,7 @@ public sealed class RangeAttackAbility : AttackAbility
         }
         var spawn = arrowSpawnPosition ?? Unit!.Transform;
         var start = spawn.Position;
-        var projectile = Runtime.Instantiate(arrowTemplate, start, spawn.Rotation);
+        var projectile = ProjectilePool.Take(arrowTemplate, start, spawn.Rotation);
         var distance = Vector3.Distance(start, target!.Position);
         projectile.animationDuration = distance * projectile.durationPerMeter;
         projectile.maxBallisticUp = projectile.minBallisticUp + distance * projectile.ballisticUpPerMeter;
