@@ -6,7 +6,8 @@ namespace Mossgrove.Desktop.Tests;
 
 /// <summary>
 /// The game as the window draws it, played through the pointer from the menu to a victory: each
-/// screen's interface over the fields, the merge partner lit in gold while a card is carried.
+/// screen's interface over the fields, the merge partner lit in gold while a card is carried, the
+/// pause over the battle.
 /// The pictures are kept in the test build's shots folder.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -57,6 +58,11 @@ public sealed class GameSceneDrawingTests(WindowFixture window) : HeadlessTest
         player.Click(GameInterface.BattleButton);
         GamePlayer.Step(90);
         window.Capture(TestShots.PathFor("game battle.png"));
+        player.Click(GameInterface.PauseButton);
+        var paused = window.Capture(TestShots.PathFor("game paused.png"));
+        var resume = GamePlayer.ButtonNamed(GameInterface.ResumeButton).Rect.ScreenRect;
+        Assert.True(InRect(paused, resume, IsButtonGreen) > Half(resume), "the resume button is not drawn over the dimmed battle");
+        player.Click(GameInterface.ResumeButton);
 
         GamePlayer.WaitFor(() => GamePlayer.UiState == GameInterface.ResultPanel, "showed the result", maxFrames: 6000);
         GamePlayer.Step(2);

@@ -6,8 +6,8 @@ namespace Mossgrove.Lab.Tests;
 
 /// <summary>
 /// One swordsman against one archer, worked out by hand from the tuning pinned here. Both stand
-/// on the middle cell of their front rows, 2 × (frontLine + (rows/2 - 1/2 - 3) cells) apart:
-/// 2 × (2 + 7 × 2.8 / 2 - 3 × 2.8) = 6.8 m. The archer needs nine arrows (100 / 12), one every
+/// on the middle cell of their front rows, each half a cell behind its front line, so
+/// 2 × (2 + 2.8 / 2) = 6.8 m apart. The archer needs nine arrows (100 / 12), one every
 /// 1.7 s; the swordsman runs to 1.2 m and needs three strikes (60 / 20), one every 0.95 s after
 /// a 0.35 s wind-up. He wins, and the battle lasts his run plus his three strikes.
 /// </summary>

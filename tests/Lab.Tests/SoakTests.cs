@@ -16,9 +16,9 @@ public sealed class SoakTests : HeadlessTest
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         Assert.Contains("Nothing keeps growing.", run.Output);
-        var reports = run.Output.Split('\n').Where(line => line.StartsWith("│ ")).Skip(1).ToList();
-        Assert.Equal(["0", "2", "4", "6", "8"], reports.Select(line => line.Split('│')[1].Trim()));
-        Assert.Equal("8", reports[^1].Split('│')[2].Trim());
+        var reports = run.Output.Split('\n').Where(line => line.Contains(" wars: ")).ToList();
+        Assert.Equal(["0", "2", "4", "6", "8"], reports.Select(line => line.Split(" wars:")[0].Split(' ')[^1]));
+        Assert.StartsWith("8 won by the player", reports[^1].Split("wars: ")[1].TrimStart());
         Assert.DoesNotContain("errors were logged", run.Output);
     }
 

@@ -56,6 +56,8 @@ internal sealed class LabBattle
     /// <summary>Loads a scene holding the matchup's armies, ready to fight, into the running engine.</summary>
     public static LabBattle LayOut(LabContent content, Matchup matchup, BattleSettings settings)
     {
+        // A sweep bounded by the wall clock would make the battle depend on the machine's load.
+        NavigationSystem.BudgetInRealTime = false;
         var demo = content.Battle.Settings;
         var sides = new[] { demo.Sides[0] with { Squads = matchup.Player }, demo.Sides[1] with { Squads = matchup.Enemy } };
         BattleStage? stage = null;

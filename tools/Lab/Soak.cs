@@ -5,8 +5,8 @@ namespace Mossgrove.Lab;
 
 /// <summary>
 /// Many wars back to back in one engine, the armies rebuilt after each as the game does between
-/// battles; after every few wars the live figures are measured and printed. Fails when any of
-/// them keeps growing.
+/// battles; after every few wars the live figures are measured and printed at once. Fails when
+/// any of them keeps growing.
 /// </summary>
 internal static class Soak
 {
@@ -14,8 +14,8 @@ internal static class Soak
     {
         var matchup = plan.Matchups[0];
         console.MarkupLineInterpolated($"Soak: {wars} wars of {matchup.Name}, seed {plan.Seeds[0]}, live figures every {reportEvery} wars");
-        var table = new Table().AddColumns("wars", "player wins", "scene objects", "unmanaged allocations", "managed MB");
         var reports = new List<LiveFigures>();
+        var errors = new ErrorTally();
         Runtime.Reset();
         JobScheduler.RunOnCallingThread = false;
         GameRandom.Seed(plan.Seeds[0]);
@@ -23,30 +23,32 @@ internal static class Soak
         try
         {
             var battle = LabBattle.LayOut(plan.Content, matchup, plan.Battle);
-            reports.Add(LiveFigures.Measure());
-            AddRow(table, 0, 0, reports[^1]);
+            Report(console, reports, 0, 0);
             var wins = 0;
             for (var war = 1; war <= wars; war++)
             {
                 if (battle.Fight(plan.Seeds[0]).Winner == Winner.Player) wins++;
                 battle.LayOutAgain();
-                if (war % reportEvery != 0 && war != wars) continue;
-                reports.Add(LiveFigures.Measure());
-                AddRow(table, war, wins, reports[^1]);
+                // The log is emptied after every war, or what it keeps would grow with the soak.
+                errors.Take(log);
+                if (war % reportEvery == 0 || war == wars) Report(console, reports, war, wins);
             }
         }
         finally
         {
             Runtime.Reset();
         }
-        console.Write(table);
-        var errors = log.Entries.Count(e => e.Level >= LogLevel.Error);
-        if (errors > 0) console.MarkupLineInterpolated($"[yellow]{errors} errors were logged during the soak; the first: {log.Entries.First(e => e.Level >= LogLevel.Error).Message}[/]");
+        if (errors.Count > 0) console.MarkupLineInterpolated($"[yellow]{errors.Count} errors were logged during the soak; the first: {errors.First}[/]");
         return Verdict(GrowthCheck.Growing(reports), reports.Count, console);
     }
 
-    static void AddRow(Table table, int wars, int wins, LiveFigures figures) =>
-        table.AddRow($"{wars}", $"{wins}", $"{figures.SceneObjects}", $"{figures.NativeAllocations}", $"{figures.ManagedBytes / 1048576.0:0.00}");
+    static void Report(IAnsiConsole console, List<LiveFigures> reports, int wars, int wins)
+    {
+        var figures = LiveFigures.Measure();
+        reports.Add(figures);
+        console.MarkupLineInterpolated(
+            $"  after {wars,5} wars: {wins,5} won by the player | {figures.SceneObjects,6} scene objects | {figures.NativeAllocations,4} unmanaged allocations | {figures.ManagedBytes / 1048576.0,8:0.000} MB managed");
+    }
 
     static int Verdict(List<string> growing, int reportCount, IAnsiConsole console)
     {
@@ -60,5 +62,24 @@ internal static class Soak
         else
             console.MarkupLine("[green]Nothing keeps growing.[/]");
         return 0;
+    }
+
+    /// <summary>Errors and exceptions taken out of a captured log: how many, and the first one's message.</summary>
+    sealed class ErrorTally
+    {
+        public int Count { get; private set; }
+
+        public string? First { get; private set; }
+
+        public void Take(CapturingLogSink log)
+        {
+            foreach (var entry in log.Entries)
+            {
+                if (entry.Level < LogLevel.Error) continue;
+                Count++;
+                First ??= entry.Message;
+            }
+            log.Clear();
+        }
     }
 }

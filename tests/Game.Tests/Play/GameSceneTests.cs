@@ -52,6 +52,27 @@ public sealed class GameSceneTests : HeadlessTest
     }
 
     [Fact]
+    public void The_game_scene_holds_each_of_its_systems_once_and_both_fields_of_seven_by_seven_cells()
+    {
+        player.Launch();
+
+        Type[] once =
+        [
+            typeof(WarManager), typeof(GameStateController), typeof(BattleManager), typeof(LevelsManager), typeof(CanvasManager),
+            typeof(GameStylesManager), typeof(MoneyParticlesSystem), typeof(InventoryManager), typeof(InventoryPanel),
+            typeof(TargetLerpAbility), typeof(PanZoomAbility), typeof(Packages.UIController.UIStateController), typeof(StateMachine),
+            typeof(Mossgrove.Analytics.FacebookWrapper),
+        ];
+        Assert.All(once, type => Assert.True(Runtime.FindAll<Component>(includeInactive: true).Count(type.IsInstanceOfType) == 1, $"not one {type.Name}"));
+        var fields = Runtime.FindAll<ArmyFieldAbility>();
+        Assert.Equal([49, 49], fields.Select(f => f.armyCells.Length));
+        Assert.Equal(2, Runtime.FindFirst<TargetLerpAbility>()!.targets.Count);
+        Assert.Equal(2, Runtime.FindAll<LocationSky>(includeInactive: true).Count);
+        Assert.Equal(4, Runtime.FindAll<GameStyleButton>(includeInactive: true).Count);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void A_player_builds_an_army_by_dragging_and_merging_wins_the_battle_and_goes_on_to_the_next_level()
     {
         player.Launch();
