@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameWorld.Characters;
 using Mossgrove.Engine;
 
 namespace Gameplay;
@@ -9,8 +10,8 @@ public readonly record struct PointerDrag(Vector2 From, Vector2 To);
 /// <summary>
 /// Picks the next drag of army building by a greedy rule, among the cards and the player's cells
 /// the pointer can reach: first a card onto a cell holding an equal squad, then a squad onto
-/// another cell holding an equal one, then the highest card onto the first empty cell (the front
-/// row comes first). Two squads are merged only when the merged one fields at least as many
+/// another cell holding an equal one, then the highest card onto an empty cell: melee squads in
+/// front, ranged ones behind them, each row filled from the middle. Two squads are merged only when the merged one fields at least as many
 /// figures as the two did apart, so the army never shrinks for a merge.
 /// </summary>
 public sealed class ArmyPlanner
@@ -45,9 +46,30 @@ public sealed class ArmyPlanner
     PointerDrag? Placement()
     {
         if (cards.Count == 0) return null;
+        var (card, cardPoint) = cards[0];
+        var ranged = card.squad?.itemInfo?.template?.GetComponent<RangeAttackAbility>() is not null;
+        Vector2? best = null;
+        var bestRank = int.MaxValue;
         foreach (var (cell, cellPoint) in cells)
-            if (!cell.currentSquad.HoldsSquad()) return new PointerDrag(cards[0].Point, cellPoint);
-        return null;
+        {
+            if (cell.currentSquad.HoldsSquad()) continue;
+            var rank = PlacementRank(cell, ranged);
+            if (rank < bestRank) (best, bestRank) = (cellPoint, rank);
+        }
+        return best is { } target ? new PointerDrag(cardPoint, target) : null;
+    }
+
+    /// <summary>
+    /// Lower is taken first: melee squads fill the front row first, ranged ones the row behind it
+    /// (their front row comes last), and each row from its middle column outwards.
+    /// </summary>
+    static int PlacementRank(ArmyCell cell, bool ranged)
+    {
+        var width = Math.Max(1, cell.GetComponentInParent<ArmyFieldAbility>()?.width ?? 1);
+        var (row, column) = Math.DivRem(cell.idCell, width);
+        if (ranged) row = row == 0 ? int.MaxValue / (2 * width) - 1 : row - 1;
+        var middle = (width - 1) / 2;
+        return row * 2 * width + 2 * Math.Abs(column - middle) + (column > middle ? 1 : 0);
     }
 
     bool Merges(Squad? carried, Squad? held) =>
