@@ -14,8 +14,6 @@ public sealed class NamedButton(string name)
     Button? button;
     int nextSearchFrame;
 
-    public string Name => name;
-
     /// <summary>The button, when it exists, is interactable and the pointer would hit it at <paramref name="point"/>.</summary>
     public bool TryReach(out System.Numerics.Vector2 point)
     {
