@@ -18,7 +18,7 @@ internal sealed class DesktopHost(HostOptions options)
     public int Run()
     {
         if (options.ScreenshotPath is { } shot && Screenshot.WriteProblem(shot) is { } unwritable) return Refuse(unwritable);
-        var content = DemoBattleContent.TryLoad(options.ContentRoot);
+        var content = GameContent.TryLoad(options.ContentRoot);
         if (content is null) return 1;
         using var window = HostWindow.Open(syncToDisplay: options.FixedStep is null, out var failure);
         if (window is null) return Refuse(failure!);
@@ -28,8 +28,8 @@ internal sealed class DesktopHost(HostOptions options)
         // A fixed step repeats a seeded battle only if nothing in it depends on the wall clock.
         GameWorld.Characters.NavigationSystem.BudgetInRealTime = options.FixedStep is null;
         Mossgrove.Engine.Input.Source = new Input.RaylibInputSource();
-        LoadingScreen.Show("Building the battle", 1, LoadingSteps);
-        SceneCatalog.RegisterAll(content);
+        LoadingScreen.Show("Building the battlefield", 1, LoadingSteps);
+        SceneCatalog.RegisterAll(content, options.Scene);
         if (!Scenes.Load(SceneCatalog.StartScene)) return 1;
         LoadingScreen.Show("Laying out the armies", 2, LoadingSteps);
         var succeeded = RunFrames(window, renderer);

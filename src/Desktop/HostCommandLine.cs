@@ -42,10 +42,17 @@ internal static class HostCommandLine
         Validators = { MustBeFolder },
     };
 
+    static readonly Option<string?> scene = new("--scene")
+    {
+        Description = $"Play the scene NAME instead of the game: one of {string.Join(", ", Gameplay.SceneCatalog.Playable)}.",
+        HelpName = "NAME",
+        Validators = { MustBePlayable },
+    };
+
     /// <summary>The root command; its action hands the parsed options to <paramref name="run"/>.</summary>
     public static RootCommand Build(Func<HostOptions, int> run)
     {
-        var root = new RootCommand("Mossgrove Legions: an army-merge battle game.") { frames, screenshot, seed, fixedStep, content };
+        var root = new RootCommand("Mossgrove Legions: an army-merge battle game.") { frames, screenshot, seed, fixedStep, content, scene };
         root.SetAction(result => run(Read(result)));
         return root;
     }
@@ -55,7 +62,8 @@ internal static class HostCommandLine
         result.GetValue(screenshot),
         result.GetValue(seed),
         result.GetValue(fixedStep),
-        result.GetValue(content));
+        result.GetValue(content),
+        result.GetValue(scene));
 
     static int? WholeNumber(ArgumentResult result, int min, int max)
     {
@@ -82,6 +90,13 @@ internal static class HostCommandLine
         var path = result.GetValueOrDefault<string?>();
         if (string.IsNullOrWhiteSpace(path) || !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             result.AddError($"--screenshot needs a file name ending in .png, not '{path}'.");
+    }
+
+    static void MustBePlayable(OptionResult result)
+    {
+        var name = result.GetValueOrDefault<string?>();
+        if (name is null || !Gameplay.SceneCatalog.Playable.Contains(name))
+            result.AddError($"--scene must be one of {string.Join(", ", Gameplay.SceneCatalog.Playable)}, not '{name}'.");
     }
 
     static void MustBeFolder(OptionResult result)

@@ -4,7 +4,7 @@ namespace Mossgrove.Desktop;
 
 /// <summary>What the command line asked of the host.</summary>
 internal sealed record HostOptions(
-    int? Frames = null, string? ScreenshotPath = null, int? Seed = null, float? FixedStep = null, string? ContentPath = null)
+    int? Frames = null, string? ScreenshotPath = null, int? Seed = null, float? FixedStep = null, string? ContentPath = null, string? Scene = null)
 {
     /// <summary>How many frames to run; a screenshot alone takes the first frame. Null runs until the window closes.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath is null ? null : 1);

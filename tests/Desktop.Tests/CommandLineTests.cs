@@ -15,9 +15,9 @@ public sealed class CommandLineTests
     public void Every_option_reaches_the_host()
     {
         var content = AppContext.BaseDirectory;
-        var options = Parse("--frames", "12", "--screenshot", "out/last.PNG", "--seed", "-7", "--fixed-step", "0.025", "--content", content);
+        var options = Parse("--frames", "12", "--screenshot", "out/last.PNG", "--seed", "-7", "--fixed-step", "0.025", "--content", content, "--scene", "DemoBattle");
 
-        Assert.Equal(new HostOptions(12, "out/last.PNG", -7, 0.025f, content), options);
+        Assert.Equal(new HostOptions(12, "out/last.PNG", -7, 0.025f, content, "DemoBattle"), options);
         Assert.Equal(content, options.ContentRoot);
         Assert.Equal(Gameplay.Content.ContentFolder.Root, Parse().ContentRoot);
     }
@@ -28,6 +28,7 @@ public sealed class CommandLineTests
     [InlineData("--frames", "1.5", "--frames must be a whole number between 1 and 2147483647, not '1.5'.")]
     [InlineData("--fixed-step", "NaN", "--fixed-step must be a positive number, not 'NaN'.")]
     [InlineData("--content", "no/such/folder", "--content needs a folder of content, but 'no/such/folder' is not one.")]
+    [InlineData("--scene", "Shop", "--scene must be one of Game, DemoBattle, not 'Shop'.")]
     public void A_bad_value_is_refused_in_words_naming_the_option(string option, string value, string message)
     {
         var result = HostCommandLine.Build(_ => 0).Parse([option, value]);

@@ -39,6 +39,22 @@ public sealed class HostRefusalTests
         Assert.StartsWith("[Error] " + content.Root, line);
     }
 
+    public static TheoryData<Mossgrove.Game.Tests.Content.BrokenContent.Case> EveryKindOfBrokenFile => [.. Mossgrove.Game.Tests.Content.BrokenContent.Cases];
+
+    [Theory]
+    [MemberData(nameof(EveryKindOfBrokenFile))]
+    public void Every_kind_of_broken_file_stops_the_host_with_one_line_naming_the_file_and_the_field(Mossgrove.Game.Tests.Content.BrokenContent.Case broken)
+    {
+        using var content = new ContentCopy();
+        broken.Break(content);
+
+        var run = HostProcess.RunWith(WithoutDisplay, "--content", content.Root, "--frames", "5");
+
+        Assert.True(run.ExitCode == 1, $"{broken}: exit {run.ExitCode}: {run.Errors}");
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"[Error] {content.PathOf(broken.File)}: {broken.Field}: ", line);
+    }
+
     [Theory]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData("", "DISPLAY is not set")]

@@ -26,7 +26,7 @@ public sealed class HostRunTests
         var run = HostProcess.Run("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--frames", "--screenshot", "--seed", "--fixed-step", "--content", "--help" })
+        foreach (var option in new[] { "--frames", "--screenshot", "--seed", "--fixed-step", "--content", "--scene", "--help" })
             Assert.Contains(option, run.Output);
     }
 

@@ -6,9 +6,8 @@ using Xunit;
 namespace Mossgrove.Lab.Tests;
 
 /// <summary>
-/// The placer on the shipped squad kinds. Swordsmen formations hold 1, 3, 5, 7, 9 figures and
-/// archers 1, 2, 4, 7, 9, so a merge keeps or adds figures for swordsmen only out of level 0 and
-/// for archers up to level 2.
+/// The placer on the shipped squad kinds. Swordsmen formations hold 1, 3, 7, 8, 9 figures and
+/// archers 1, 3, 6, 8, 9, so a merge keeps or adds figures for both up to level 2.
 /// </summary>
 public sealed class GreedyPlacerTests : HeadlessTest
 {
@@ -17,8 +16,8 @@ public sealed class GreedyPlacerTests : HeadlessTest
     public static TheoryData<string, string[], string[]> Armies => new()
     {
         { "the launch's field and inventory", ["S4", "S4", "S4", "A4", "A4", "A4", "S0", "S0", "A0", "A0", "S1", "A1"],
-            ["S4 3,0", "S4 2,0", "S4 4,0", "S1 1,0", "S1 5,0", "A4 3,1", "A4 2,1", "A4 4,1", "A2 1,1"] },
-        { "swordsmen merge only out of level 0", ["S0", "S0", "S0", "S0"], ["S1 3,0", "S1 2,0"] },
+            ["S4 3,0", "S4 2,0", "S4 4,0", "S2 1,0", "A4 3,1", "A4 2,1", "A4 4,1", "A2 1,1"] },
+        { "swordsmen merge up to level 2", ["S0", "S0", "S0", "S0", "S0", "S0", "S0", "S0"], ["S2 3,0", "S2 2,0"] },
         { "archers merge up to level 2", ["A0", "A0", "A0", "A0", "A0", "A0", "A0", "A0"], ["A2 3,0", "A2 2,0"] },
         { "ranged alone take the front row", ["A4", "A1"], ["A4 3,0", "A1 2,0"] },
         { "a second row of melee pushes the ranged behind it", [.. Enumerable.Repeat("S4", 8), "A4"],

@@ -14,7 +14,7 @@ internal static class LabCommandLine
     static readonly Option<string?> army = new("--army")
     {
         Description = "The player's army: a file listing squads as { \"kind\", \"level\", \"cell\": [column, row] } under \"squads\", row 0 the front. " +
-                      "Without it the player fields what a launch starts with: the player's squads of demo-battle.json and the cards of inventory.json, " +
+                      "Without it the player fields what a launch starts with: the player's squads of game.json and the cards of inventory.json, " +
                       "merged where a merge adds figures and placed melee in front, ranged behind, from the middle out.",
         HelpName = "FILE",
     };

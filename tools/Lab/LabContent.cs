@@ -23,7 +23,9 @@ internal sealed class LabContent
     /// <summary>Reads the content folder, and the level table at <paramref name="levelsPath"/> in place of the content's own when given; refuses with a <see cref="ContentError"/>.</summary>
     public static LabContent Load(string contentRoot, string? levelsPath)
     {
-        var battle = DemoBattleContent.Load(contentRoot);
+        var game = GameContent.Load(contentRoot);
+        // The lab plays what the game plays: its field, its levels and the army a game starts with.
+        var battle = game.Demo with { Settings = game.Settings, Levels = game.Levels };
         return new LabContent(battle, levelsPath is null ? battle.Levels : LevelTableReader.Read(levelsPath, battle.Army.SquadKinds));
     }
 

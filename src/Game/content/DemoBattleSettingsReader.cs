@@ -2,11 +2,14 @@ using System.Numerics;
 
 namespace Gameplay.Content;
 
-/// <summary>Reads the demo battle's tuning file; every squad kind, style and location it names must be one of the loaded ones.</summary>
+/// <summary>Reads a battlefield's tuning file (the demo's or the game's); every squad kind, style and location it names must be one of the loaded ones.</summary>
 public static class DemoBattleSettingsReader
 {
     public const string FileName = "demo-battle.json";
     public const int SideCount = 2;
+
+    /// <summary>Only the demo starts its battles by itself; the game waits for the player.</summary>
+    public const float DefaultStartDelay = 1f;
 
     public static DemoBattleSettings Read(string path, ArmyContent army)
     {
@@ -16,7 +19,7 @@ public static class DemoBattleSettingsReader
         var sides = ReadSides(root["sides"], army.SquadKinds, field);
         CheckFieldsFit(root["armyField"], field, sides, size);
         return new DemoBattleSettings(
-            root["startDelay"].AsFloat(0, 60),
+            root.Has("startDelay") ? root["startDelay"].AsFloat(0, 60) : DefaultStartDelay,
             size,
             field,
             ReadChoices(root["styles"], army.Styles),

@@ -27,7 +27,7 @@ public sealed class DemoBattleSettingsReaderTests : HeadlessTest
 
     public static TheoryData<string, Action<JsonNode>, string> Refusals => new()
     {
-        { "no start delay", j => j.AsObject().Remove("startDelay"), "startDelay" },
+        { "start delay out of range", j => j["startDelay"] = -1, "startDelay" },
         { "squad of an unknown kind", j => j["sides"]![0]!["squads"]![2]!["kind"] = "knights", "sides[0].squads[2].kind" },
         { "two squads in one cell", j => j["sides"]![1]!["squads"]![1]!["cell"] = new JsonArray(2, 0), "sides[1].squads[1].cell" },
         { "cell past the field", j => j["sides"]![1]!["squads"]![0]!["cell"] = new JsonArray(7, 0), "sides[1].squads[0].cell[0]" },
