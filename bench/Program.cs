@@ -5,6 +5,7 @@ var suites = new (string Name, Action Run)[]
     ("engine", Mossgrove.Bench.Engine.EngineBenchmarks.Run),
     ("baker", Mossgrove.Bench.Baker.BakerBench.Run),
     ("battle", Mossgrove.Bench.Battle.BattleBench.Run),
+    ("lab", Mossgrove.Bench.Lab.LabBench.Run),
     ("drawing", Mossgrove.Bench.Drawing.DrawingBench.Run),
 };
 var unknown = args.Where(a => suites.All(s => s.Name != a)).ToArray();

@@ -81,14 +81,7 @@ public static class DrawingBench
     static DemoBattleContent WithSquads(DemoBattleContent content, Func<SideSettings, IReadOnlyList<SquadPlacement>> squads)
     {
         List<SideSettings> sides = [.. content.Settings.Sides.Select(side => side with { Squads = squads(side) })];
-        return content with { Settings = content.Settings with { Sides = sides }, Levels = new LevelTable([LevelOf(sides[1].Squads)], 0) };
-    }
-
-    static LevelInfo LevelOf(IReadOnlyList<SquadPlacement> squads)
-    {
-        var level = DataAsset.Create<LevelInfo>("Bench level");
-        foreach (var squad in squads) level.squads[squad.Row * Cells + squad.Column] = new Squad { itemInfo = squad.Kind, level = squad.Level };
-        return level;
+        return content with { Settings = content.Settings with { Sides = sides }, Levels = LevelTable.Of(sides[1], content.Settings.ArmyField) };
     }
 
     static DrawFigures Measure(HostWindow window, FramePainter painter, DemoBattleContent content, Action? addToScene = null)

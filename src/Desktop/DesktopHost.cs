@@ -18,7 +18,7 @@ internal sealed class DesktopHost(HostOptions options)
     public int Run()
     {
         if (options.ScreenshotPath is { } shot && Screenshot.WriteProblem(shot) is { } unwritable) return Refuse(unwritable);
-        var content = DemoBattleContent.TryLoad(options.ContentRoot);
+        var content = GameContent.TryLoad(options.ContentRoot);
         if (content is null) return 1;
         using var window = HostWindow.Open(syncToDisplay: options.FixedStep is null, out var failure);
         if (window is null) return Refuse(failure!);
@@ -28,13 +28,22 @@ internal sealed class DesktopHost(HostOptions options)
         // A fixed step repeats a seeded battle only if nothing in it depends on the wall clock.
         GameWorld.Characters.NavigationSystem.BudgetInRealTime = options.FixedStep is null;
         Mossgrove.Engine.Input.Source = new Input.RaylibInputSource();
-        LoadingScreen.Show("Building the battle", 1, LoadingSteps);
-        SceneCatalog.RegisterAll(content);
+        if (options.PlaysItself) AutoPlayer.Attach().Reached += StopAt;
+        LoadingScreen.Show("Building the battlefield", 1, LoadingSteps);
+        SceneCatalog.RegisterAll(content, options.Scene);
         if (!Scenes.Load(SceneCatalog.StartScene)) return 1;
         LoadingScreen.Show("Laying out the armies", 2, LoadingSteps);
         var succeeded = RunFrames(window, renderer);
         Runtime.Quit();
         return succeeded ? 0 : 1;
+    }
+
+    bool momentReached;
+    int timesReached;
+
+    void StopAt(AutoplayMoment moment)
+    {
+        if (options.AutoplayUntil is { } stop && moment == stop.Moment && ++timesReached == stop.Occurrence) momentReached = true;
     }
 
     static int Refuse(string reason)
@@ -54,12 +63,20 @@ internal sealed class DesktopHost(HostOptions options)
             Runtime.Step(clock.NextDelta());
             Raylib.BeginDrawing();
             PaintGuarded(painter);
-            var last = frame == limit;
+            var last = frame == limit || momentReached;
             var saved = !last || options.ScreenshotPath is null || Screenshot.Write(options.ScreenshotPath);
             Raylib.EndDrawing();
-            if (last) return saved;
+            if (last) return saved && MomentCameIfAwaited();
         }
-        return true;
+        return MomentCameIfAwaited();
+    }
+
+    /// <summary>A run stopped short of the moment it waited for made no picture of it, which is a failure.</summary>
+    bool MomentCameIfAwaited()
+    {
+        if (options.AutoplayUntil is not { } stop || momentReached) return true;
+        Console.Error.WriteLine($"Autoplay ended before reaching {stop}.");
+        return false;
     }
 
     /// <summary>A fault while drawing costs at most that frame's picture, never the game.</summary>

@@ -8,7 +8,7 @@ namespace Mossgrove.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class DemoBattleTests(WindowFixture window) : HeadlessTest
 {
-    // The war starts after four seconds; a few seconds in, the first level's small enemy army still stands.
+    // The war starts after four seconds; a few seconds in, both armies still stand.
     const int Frames = 240;
     const float FixedStep = 0.033f;
     const int OverlayHeight = 60;
@@ -26,7 +26,7 @@ public sealed class DemoBattleTests(WindowFixture window) : HeadlessTest
         using var folder = new TemporaryFolder();
         var shot = folder.File("battle.png");
 
-        var run = HostProcess.Run("--frames", $"{Frames}", "--fixed-step", $"{FixedStep}", "--seed", "1", "--screenshot", shot);
+        var run = HostProcess.Run("--scene", DemoBattleScene.Name, "--frames", $"{Frames}", "--fixed-step", $"{FixedStep}", "--seed", "1", "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         var log = run.Output + run.Errors;

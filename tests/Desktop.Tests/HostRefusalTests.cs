@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using Gameplay.Content;
-using Mossgrove.Game.Tests.Content;
 
 namespace Mossgrove.Desktop.Tests;
 
@@ -38,6 +37,22 @@ public sealed class HostRefusalTests
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(message, line);
         Assert.StartsWith("[Error] " + content.Root, line);
+    }
+
+    public static TheoryData<Mossgrove.Game.Tests.Content.BrokenContent.Case> EveryKindOfBrokenFile => [.. Mossgrove.Game.Tests.Content.BrokenContent.Cases];
+
+    [Theory]
+    [MemberData(nameof(EveryKindOfBrokenFile))]
+    public void Every_kind_of_broken_file_stops_the_host_with_one_line_naming_the_file_and_the_field(Mossgrove.Game.Tests.Content.BrokenContent.Case broken)
+    {
+        using var content = new ContentCopy();
+        broken.Break(content);
+
+        var run = HostProcess.RunWith(WithoutDisplay, "--content", content.Root, "--frames", "5");
+
+        Assert.True(run.ExitCode == 1, $"{broken}: exit {run.ExitCode}: {run.Errors}");
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"[Error] {content.PathOf(broken.File)}: {broken.Field}: ", line);
     }
 
     [Theory]

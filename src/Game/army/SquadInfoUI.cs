@@ -17,6 +17,8 @@ public sealed class SquadInfoUI : Widget, IUIDragBeginHandler, IUIDragHandler, I
     [NotConfigured] public Squad? squad;
     public Image? icon;
     public TextLabel? level;
+    /// <summary>Shows the squad kind's name; optional.</summary>
+    public TextLabel? title;
     RectTransform? container;
     int previousId;
     [NotConfigured] public SceneObject? squadView;
@@ -30,6 +32,7 @@ public sealed class SquadInfoUI : Widget, IUIDragBeginHandler, IUIDragHandler, I
         this.squad = squad;
         this.container = container;
         if (level.IsAlive()) level.text = squad.level.ToString(CultureInfo.InvariantCulture);
+        if (title.IsAlive() && squad.itemInfo is { } named) title.text = named.Name;
         if (icon.IsAlive() && squad.itemInfo is { } kind) icon.sprite = InventoryManager.Instance?.IconOf(kind);
     }
 

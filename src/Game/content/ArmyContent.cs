@@ -8,13 +8,14 @@ public sealed record ArmyContent(
     ContentCatalog<GameStyle> Styles,
     ContentCatalog<LocationSettings> Locations)
 {
-    public static ArmyContent Load(string contentRoot, CharacterModelLibrary models)
+    /// <summary>Squad kinds show sprites of <paramref name="ui"/> on their cards.</summary>
+    public static ArmyContent Load(string contentRoot, CharacterModelLibrary models, UiContent ui)
     {
         var units = UnitReader.LoadAll(contentRoot, models.Kinds);
         var armies = ArmyStyleReader.LoadAll(contentRoot, units, models);
         return new ArmyContent(
             units,
-            SquadKindReader.LoadAll(contentRoot, units),
+            SquadKindReader.LoadAll(contentRoot, units, ui.Sprites),
             armies,
             GameStyleReader.LoadAll(contentRoot, armies),
             LocationReader.LoadAll(contentRoot));

@@ -3,8 +3,10 @@ using Mossgrove.Engine;
 namespace Gameplay.Content;
 
 /// <summary>
-/// What the demo battle is made of: the character models, the army content, its tuning, the
-/// levels, the interface's font and sprites, its flow and the player's starting inventory.
+/// What the demo battle is made of: the character models, the army content, its tuning, its one
+/// level (the second side's own army), the interface's font and sprites, its flow and the
+/// player's starting inventory. It is read with the rest of the game's content, so a broken file
+/// anywhere refuses the demo too.
 /// </summary>
 public sealed record DemoBattleContent(
     CharacterModelLibrary Models,
@@ -17,32 +19,8 @@ public sealed record DemoBattleContent(
 {
     public const string FlowFile = "demo-flow.json";
 
-    public static DemoBattleContent Load(string contentRoot)
-    {
-        var models = CharacterModelLoader.Load(Path.Combine(contentRoot, ContentFolder.CharactersFolder));
-        var army = ArmyContent.Load(contentRoot, models);
-        var ui = Path.Combine(contentRoot, ContentFolder.UiFolder);
-        return new DemoBattleContent(
-            models,
-            army,
-            DemoBattleSettingsReader.Read(Path.Combine(contentRoot, DemoBattleSettingsReader.FileName), army),
-            LevelTableReader.Read(Path.Combine(contentRoot, LevelTableReader.FileName), army.SquadKinds),
-            UiContent.Read(ui),
-            StateMachineGraphReader.Read(Path.Combine(ui, FlowFile)),
-            StartingInventoryReader.Read(Path.Combine(contentRoot, StartingInventoryReader.FileName), army.SquadKinds));
-    }
+    public static DemoBattleContent Load(string contentRoot) => GameContent.Load(contentRoot).Demo;
 
     /// <summary>The content, or null after logging why it cannot be used: nothing half-loaded is handed out.</summary>
-    public static DemoBattleContent? TryLoad(string contentRoot)
-    {
-        try
-        {
-            return Load(contentRoot);
-        }
-        catch (ContentError e)
-        {
-            Log.Error(e.Message, null);
-            return null;
-        }
-    }
+    public static DemoBattleContent? TryLoad(string contentRoot) => GameContent.TryLoad(contentRoot)?.Demo;
 }

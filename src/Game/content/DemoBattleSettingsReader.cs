@@ -2,11 +2,14 @@ using System.Numerics;
 
 namespace Gameplay.Content;
 
-/// <summary>Reads the demo battle's tuning file; every squad kind, style and location it names must be one of the loaded ones.</summary>
+/// <summary>Reads a battlefield's tuning file (the demo's or the game's); every squad kind, style and location it names must be one of the loaded ones.</summary>
 public static class DemoBattleSettingsReader
 {
     public const string FileName = "demo-battle.json";
     public const int SideCount = 2;
+
+    /// <summary>Only the demo starts its battles by itself; the game waits for the player.</summary>
+    public const float DefaultStartDelay = 1f;
 
     public static DemoBattleSettings Read(string path, ArmyContent army)
     {
@@ -16,7 +19,7 @@ public static class DemoBattleSettingsReader
         var sides = ReadSides(root["sides"], army.SquadKinds, field);
         CheckFieldsFit(root["armyField"], field, sides, size);
         return new DemoBattleSettings(
-            root["startDelay"].AsFloat(0, 60),
+            root.Has("startDelay") ? root["startDelay"].AsFloat(0, 60) : DefaultStartDelay,
             size,
             field,
             ReadChoices(root["styles"], army.Styles),
@@ -53,24 +56,9 @@ public static class DemoBattleSettingsReader
         {
             var name = node["name"];
             if (sides.Exists(s => s.Name == name.AsString())) throw name.Fail($"repeats side {name.AsString()}");
-            sides.Add(new SideSettings(name.AsString(), node["facing"].AsFloat(-360, 360), ReadSquads(node["squads"], kinds, field)));
+            sides.Add(new SideSettings(name.AsString(), node["facing"].AsFloat(-360, 360), SquadPlacementReader.Read(node["squads"], kinds, field)));
         }
         return sides;
-    }
-
-    static List<SquadPlacement> ReadSquads(ContentNode list, ContentCatalog<ItemInfo> kinds, ArmyFieldSettings field)
-    {
-        ContentLimits.CheckFiguresPerSide(list, (long)list.Count * ContentLimits.FiguresPerSquad, $"lists {list.Count} squads");
-        var squads = new List<SquadPlacement>();
-        foreach (var node in list.Items)
-        {
-            var cell = node["cell"];
-            if (cell.Count != 2) throw cell.Fail("must be a list of two whole numbers: column and row");
-            var (column, row) = (cell.Items.First().AsInt(0, field.Columns - 1), cell.Items.Last().AsInt(0, field.Rows - 1));
-            if (squads.Exists(s => s.Column == column && s.Row == row)) throw cell.Fail("is taken by an earlier squad");
-            squads.Add(new SquadPlacement(kinds[node["kind"]], node["level"].AsInt(0, 1000), column, row));
-        }
-        return squads;
     }
 
     /// <summary>Each side's army field, behind its front line as the side faces, must lie on the ground.</summary>
@@ -92,6 +80,9 @@ public static class DemoBattleSettingsReader
         }
     }
 
+    /// <summary>The camera's bound on one zoom input when the file sets none.</summary>
+    const float DefaultZoomInputLimit = 8;
+
     static CameraSettings ReadCamera(ContentNode node)
     {
         var pan = node["pan"];
@@ -101,6 +92,7 @@ public static class DemoBattleSettingsReader
         return new CameraSettings(
             node["fieldOfView"].AsFloat(5, 120),
             node["zoomSpeed"].AsFloat(0, 10000),
+            node.Has("zoomInputLimit") ? node["zoomInputLimit"].AsFloat(0, 1000) : DefaultZoomInputLimit,
             node["glideSpeed"].AsFloat(0.01f, 100),
             minimum,
             maximum,

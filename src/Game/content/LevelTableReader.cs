@@ -3,7 +3,17 @@ using Mossgrove.Engine;
 namespace Gameplay.Content;
 
 /// <summary>The levels in play order and the index of the one a launch starts at.</summary>
-public sealed record LevelTable(IReadOnlyList<LevelInfo> Levels, int CurrentLevel);
+public sealed record LevelTable(IReadOnlyList<LevelInfo> Levels, int CurrentLevel)
+{
+    /// <summary>One level: the squads a side starts with, each on its cell counted row by row from the front.</summary>
+    public static LevelTable Of(SideSettings side, ArmyFieldSettings field)
+    {
+        var level = DataAsset.Create<LevelInfo>(side.Name);
+        level.squads = [.. Enumerable.Range(0, field.Columns * field.Rows).Select(_ => new Squad())];
+        foreach (var squad in side.Squads) level.squads[squad.Row * field.Columns + squad.Column] = new Squad { itemInfo = squad.Kind, level = squad.Level };
+        return new LevelTable([level], 0);
+    }
+}
 
 /// <summary>
 /// Reads the level table: each level a list of squads, each on an enemy cell by index. There must

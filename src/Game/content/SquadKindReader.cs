@@ -1,20 +1,23 @@
 namespace Gameplay.Content;
 
 /// <summary>
-/// Reads a squad kind: its name (which names its squads), card icon, unit, the unread stats and
-/// a formation per level, each nine 0/1 flags row by row.
+/// Reads a squad kind: its name (which names its squads), card icon (a sprite of the interface,
+/// such as a baked model's portrait), unit, the unread stats and a formation per level, each
+/// nine 0/1 flags row by row.
 /// </summary>
 public static class SquadKindReader
 {
     public const string Folder = "squads";
 
-    public static ContentCatalog<ItemInfo> LoadAll(string contentRoot, ContentCatalog<UnitKind> units) =>
-        ContentCatalog<ItemInfo>.Load(Path.Combine(contentRoot, Folder), "squad kinds", node => Read(node, units));
+    public static ContentCatalog<ItemInfo> LoadAll(string contentRoot, ContentCatalog<UnitKind> units, IReadOnlyDictionary<string, Mossgrove.Engine.Sprite> sprites) =>
+        ContentCatalog<ItemInfo>.Load(Path.Combine(contentRoot, Folder), "squad kinds", node => Read(node, units, sprites));
 
-    static ItemInfo Read(ContentNode node, ContentCatalog<UnitKind> units)
+    static ItemInfo Read(ContentNode node, ContentCatalog<UnitKind> units, IReadOnlyDictionary<string, Mossgrove.Engine.Sprite> sprites)
     {
         var kind = Mossgrove.Engine.DataAsset.Create<ItemInfo>(node["name"].AsString());
-        kind.icon = node["icon"].AsString();
+        var icon = node["icon"];
+        if (!sprites.ContainsKey(icon.AsString())) throw icon.Fail($"is {icon.AsString()}, which is not a sprite of ui/ui.json");
+        kind.icon = icon.AsString();
         kind.template = units[node["unit"]].Template;
         kind.rare = OptionalInt(node, "rare");
         kind.health = OptionalInt(node, "health");

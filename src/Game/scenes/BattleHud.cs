@@ -25,32 +25,43 @@ public static class BattleHud
     /// <summary>Coins start about waist high over the fallen, not at their feet.</summary>
     static readonly Vector3 CoinLift = new(0, 36, 0);
 
-    /// <summary>Builds the HUD; after each battle it fires "Next" on the machine beside <paramref name="interfaceController"/>.</summary>
-    public static void Build(UiContent ui, UIStateController interfaceController, WarManager war, BattleManager battle, CharactersGroup enemyGroup, Camera camera)
+    /// <summary>The HUD over its own canvas: the counts at the top centre.</summary>
+    public static void Build(UiContent ui, UIStateController controller, WarManager war, BattleManager battle, CharactersGroup enemyGroup, Camera camera)
     {
         var canvas = new SceneObject("HUD").AddComponent<Canvas>();
+        var counts = (CountLabel(canvas, "Player count", left: true), CountLabel(canvas, "Enemy count", left: false));
+        Build(canvas, counts, ui, controller, war, battle, enemyGroup, camera);
+    }
+
+    /// <summary>
+    /// Counts both sides on the labels given while a battle runs, on <paramref name="canvas"/>'s
+    /// object so it hears every battle whichever panels are open; at the end of each battle it
+    /// moves on the flow beside <paramref name="controller"/>. Coins rise on a layer of their own.
+    /// </summary>
+    public static CanvasManager Build(
+        Canvas canvas, (TextLabel Player, TextLabel Enemy) counts, UiContent ui, UIStateController controller,
+        WarManager war, BattleManager battle, CharactersGroup enemyGroup, Camera camera)
+    {
         var hud = canvas.SceneObject.AddComponent<CanvasManager>();
         hud.battleManager = battle;
         hud.warManager = war;
-        hud.uiStateController = interfaceController;
-        hud.player = new CanvasManager.Team { character = battle.player, armyCount = CountLabel(canvas, "Player count", left: true) };
-        hud.enemy = new CanvasManager.Team { character = battle.enemy, armyCount = CountLabel(canvas, "Enemy count", left: false) };
+        hud.uiStateController = controller;
+        hud.player = new CanvasManager.Team { character = battle.player, armyCount = counts.Player };
+        hud.enemy = new CanvasManager.Team { character = battle.enemy, armyCount = counts.Enemy };
         AddCoins(canvas, ui, enemyGroup, camera);
+        return hud;
     }
 
     /// <summary>A count at the top centre: the player's left of the middle, the enemy's right of it.</summary>
     static TextLabel CountLabel(Canvas canvas, string name, bool left)
     {
-        var label = new SceneObject(name, canvas.SceneObject).AddComponent<TextLabel>();
+        var label = WidgetKit.Label(canvas.SceneObject, name, "", CountSize, left ? TextAlignment.TopRight : TextAlignment.TopLeft);
         var topCentre = new Vector2(0.5f, 1);
         label.Rect.SetAnchors(topCentre, topCentre);
         label.Rect.Pivot = new Vector2(left ? 1 : 0, 1);
         label.Rect.AnchoredPosition = new Vector2(left ? -CentreGap : CentreGap, -TopMargin);
         label.Rect.SizeDelta = CountBox;
-        label.fontSize = CountSize;
         label.color = left ? PlayerTint : EnemyTint;
-        label.alignment = left ? TextAlignment.TopRight : TextAlignment.TopLeft;
-        label.takesPointerHits = false;
         return label;
     }
 
@@ -60,9 +71,7 @@ public static class BattleHud
         coin.sprite = ui.Sprites.GetValueOrDefault(CoinSprite);
         coin.Rect.SizeDelta = new Vector2(CoinSize);
         coin.takesPointerHits = false;
-        var layer = new SceneObject("Coins", canvas.SceneObject).AddComponent<RectTransform>();
-        layer.SetAnchors(Vector2.Zero, Vector2.One);
-        layer.SizeDelta = Vector2.Zero;
+        var layer = WidgetKit.Stretch(new SceneObject("Coins", canvas.SceneObject));
         var coins = layer.SceneObject.AddComponent<MoneyParticlesSystem>();
         coins.enemyGroup = enemyGroup;
         coins.moneyTemplate = coin;

@@ -9,13 +9,13 @@ public sealed class DemoArmy(string name, ArmyFieldAbility field)
 
     public ArmyFieldAbility Field { get; } = field;
 
-    /// <summary>The characters of the formations standing on the cells now.</summary>
-    public void CollectFighters(Action<Character> found)
+    /// <summary>The characters of the formations standing on the cells now, each with the squad it belongs to, cell by cell.</summary>
+    public void CollectFighters(Action<Character, Squad> found)
     {
         foreach (var cell in Field.armyCells)
         {
-            if (cell.currentSquadObject is not { } squad) continue;
-            foreach (var character in squad.GetComponentsInChildren<Character>()) found(character);
+            if (cell.currentSquadObject is not { } formation || cell.currentSquad is not { } squad) continue;
+            foreach (var character in formation.GetComponentsInChildren<Character>()) found(character, squad);
         }
     }
 }

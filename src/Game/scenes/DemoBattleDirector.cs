@@ -84,7 +84,7 @@ public sealed class DemoBattleDirector : Component, IUpdatable, ISceneComponent
         for (var side = 0; side < armies.Count; side++)
         {
             var index = side;
-            armies[side].CollectFighters(character => fighters.Add(new Fighter(character, character.GetAbility<HealthAbility>()!, index)));
+            armies[side].CollectFighters((character, _) => fighters.Add(new Fighter(character, character.GetAbility<HealthAbility>()!, index)));
         }
     }
 

@@ -19,56 +19,26 @@ public static class DemoBattleMenu
 
     static readonly Vector2 ButtonSize = new(220, 64);
     const float ButtonLift = 28;
-    static readonly Vector4 ButtonGreen = new(0.24f, 0.62f, 0.3f, 1f);
 
     /// <returns>The interface's controller, whose flow the HUD moves on after each battle, and the flow's battle trigger, which the director fires itself.</returns>
     /// <param name="alsoInMenu">Screens shown with the menu and hidden for battles, such as the inventory.</param>
     public static (UIStateController Controller, UITriggerParameter Battle) Build(DemoBattleContent content, params SceneObject[] alsoInMenu)
     {
-        Font.Default = content.Ui.Font;
-        // Assembled inactive, so the controller prepares its configured panels when it wakes.
-        var canvas = new SceneObject("Interface");
-        canvas.SetActive(false);
-        canvas.AddComponent<Canvas>();
-        var controller = canvas.AddComponent<UIStateController>();
-        controller.isGlobal = true;
-        List<UIPanel> menu = [MenuPanel(canvas, content.Ui), .. alsoInMenu.Select(screen => screen.AddComponent<UIPanel>())];
-        controller.states.Add(new State(MenuState, [], menu, isAdditive: false, hidePrevious: false));
-        controller.states.Add(new State(BattleState, [], [], isAdditive: false, hidePrevious: false));
-        canvas.AddComponent<StateMachine>().graph = content.Flow;
-        canvas.SetActive(true);
+        var controller = WidgetKit.FlowCanvas(content.Ui.Font, content.Flow, (canvas, controller) =>
+        {
+            List<UIPanel> menu = [MenuPanel(canvas.SceneObject, content.Ui), .. alsoInMenu.Select(screen => screen.AddComponent<UIPanel>())];
+            controller.states.Add(new State(MenuState, [], menu, isAdditive: false, hidePrevious: false));
+            controller.states.Add(new State(BattleState, [], [], isAdditive: false, hidePrevious: false));
+        });
         return (controller, Trigger(BattleTrigger));
     }
 
     static UIPanel MenuPanel(SceneObject canvas, UiContent ui)
     {
-        var panel = new SceneObject("Menu", canvas).AddComponent<UIPanel>();
-        var rect = RectTransform.Of(panel.SceneObject);
-        rect.SetAnchors(Vector2.Zero, Vector2.One);
-        rect.SizeDelta = Vector2.Zero;
-        BattleButton(panel.SceneObject, ui);
+        var panel = WidgetKit.Panel(canvas, MenuState);
+        var button = WidgetKit.FlowButton(panel.SceneObject, "Battle", BattleTrigger, ui.Sprites.GetValueOrDefault(WidgetKit.ButtonSprite), WidgetKit.Go, 34);
+        WidgetKit.Place(button.SceneObject, new Vector2(0.5f, 0), new Vector2(0, ButtonLift), ButtonSize);
         return panel;
-    }
-
-    static void BattleButton(SceneObject panel, UiContent ui)
-    {
-        var image = new SceneObject("Battle button", panel).AddComponent<Image>();
-        image.sprite = ui.Sprites.GetValueOrDefault("button");
-        image.color = ButtonGreen;
-        var rect = image.Rect;
-        rect.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
-        rect.Pivot = new Vector2(0.5f, 0);
-        rect.AnchoredPosition = new Vector2(0, ButtonLift);
-        rect.SizeDelta = ButtonSize;
-        var label = new SceneObject("Label", image.SceneObject).AddComponent<TextLabel>();
-        label.text = "Battle";
-        label.fontSize = 34;
-        label.alignment = TextAlignment.Center;
-        label.takesPointerHits = false;
-        label.Rect.SetAnchors(Vector2.Zero, Vector2.One);
-        label.Rect.SizeDelta = Vector2.Zero;
-        image.SceneObject.AddComponent<Button>();
-        image.SceneObject.AddComponent<UIPanelButton>().openPanelName = BattleTrigger;
     }
 
     static UITriggerParameter Trigger(string name)

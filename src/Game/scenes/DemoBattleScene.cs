@@ -1,5 +1,4 @@
-using GameWorld;
-using GameWorld.Characters;
+using System.Numerics;
 using Gameplay.Content;
 using Mossgrove.Engine;
 
@@ -8,13 +7,17 @@ namespace Gameplay;
 /// <summary>
 /// The demo battle: two army fields facing each other in one of the locations, their squads
 /// dressed by the current game style, with the game's battle systems, war manager, game states,
-/// camera rig, a "Battle" button and the HUD, fighting level after level: the player's army
-/// against each level's enemy army. Made of the content files; if they cannot be used the scene
-/// stays empty.
+/// camera rig, a "Battle" button and the HUD, fighting battle after battle: the player's army
+/// against the second side's own army, the demo's one level. Made of the content files; if they
+/// cannot be used the scene stays empty.
 /// </summary>
 public static class DemoBattleScene
 {
     public const string Name = "DemoBattle";
+
+    const float ChoiceMargin = 14;
+    /// <summary>Room left at the top for the overlay's lines.</summary>
+    const float ChoiceTop = 90;
 
     public static void Build() => Build(ContentFolder.Root);
 
@@ -26,62 +29,18 @@ public static class DemoBattleScene
 
     public static void Build(DemoBattleContent content)
     {
-        var (models, settings, levels) = (content.Models, content.Settings, content.Levels);
-        BattleSystems.AddTo(new SceneObject("Battle systems"));
-        var groups = settings.Sides.Select(side => DataAsset.Create<CharactersGroup>(side.Name)).ToList();
-        var war = new SceneObject("War").AddComponent<WarManager>();
-        war.playersGroup = groups[0];
-        war.botGroup = groups[1];
-        war.winAnimation = models.Kinds.Victory;
-        AddStyles(groups[0], settings.Styles[0]);
-        var gameStates = new SceneObject("Game states").AddComponent<GameStateController>();
-        gameStates.cameraUnit = BattleCamera.Build(settings.Camera);
-        AddWalkableField(settings);
-        ChoiceButtons.Build(settings.Styles, AddLocations(settings));
-        List<DemoArmy> armies = [.. settings.Sides.Select((side, i) =>
-            new DemoArmy(side.Name, ArmyFieldLayout.Build(side, settings.ArmyField, groups[i], groups[(i + 1) % groups.Count], isPlayer: i == 0)))];
-        var battle = AddLevels(levels, armies);
-        var inventory = armies[0].Field.GetComponent<TeamCharacter>()!.AddAbility<InventoryAbility>();
+        var settings = content.Settings;
+        var field = Battlefield.Build(settings, content.Models, content.Levels);
+        var choices = new SceneObject("Choices").AddComponent<Canvas>();
+        ChoiceButtons.Build(choices.SceneObject, settings.Styles, field.Locations, LayoutDirection.Vertical, new Vector2(0, 1), new Vector2(ChoiceMargin, -ChoiceTop));
+        var inventory = field.PlayerField.GetComponent<TeamCharacter>()!.AddAbility<InventoryAbility>();
         inventory.allArmy.AddRange(content.Inventory);
-        var camera = gameStates.cameraUnit.GetComponentInChildren<Camera>()!;
         var director = new SceneObject("Demo battle").AddComponent<DemoBattleDirector>();
-        director.gameStates = gameStates;
+        director.gameStates = field.GameStates;
         var inventoryPanel = InventoryScreen.Build(inventory, content.Ui);
         (var interfaceController, director.battleTrigger) = DemoBattleMenu.Build(content, inventoryPanel.SceneObject);
-        BattleHud.Build(content.Ui, interfaceController, war, battle, groups[1], camera);
+        BattleHud.Build(content.Ui, interfaceController, field.War, field.Battle, field.War.botGroup!, field.Camera);
         director.startDelay = settings.StartDelay;
-        director.armies = armies;
-    }
-
-    /// <summary>The level table, and the battle manager that lays its levels out on the second side's field.</summary>
-    static BattleManager AddLevels(LevelTable table, IReadOnlyList<DemoArmy> armies)
-    {
-        var levels = new SceneObject("Levels").AddComponent<LevelsManager>();
-        levels.levels = [.. table.Levels];
-        levels.currentLevel = table.CurrentLevel;
-        var battle = new SceneObject("Battle").AddComponent<BattleManager>();
-        battle.player = armies[0].Field.GetComponent<TeamCharacter>();
-        battle.enemy = armies[1].Field.GetComponent<TeamCharacter>();
-        return battle;
-    }
-
-    static void AddStyles(CharactersGroup players, GameStyle startingStyle)
-    {
-        var obj = new SceneObject("Game styles");
-        obj.SetActive(false);
-        obj.AddComponent<GameStylesManager>().Configure(players, startingStyle);
-        obj.SetActive(true);
-    }
-
-    static void AddWalkableField(DemoBattleSettings settings) =>
-        new SceneObject("Walkable field").AddComponent<NavigationArea>().AddRectangle(System.Numerics.Vector3.Zero, settings.FieldSize);
-
-    /// <summary>Every location is built under one parent; only the first is shown.</summary>
-    static List<SceneObject> AddLocations(DemoBattleSettings settings)
-    {
-        var parent = new SceneObject("Locations");
-        var locations = settings.Locations.Select(location => LocationScenery.Build(location, settings.FieldSize, parent.Transform)).ToList();
-        for (var i = 1; i < locations.Count; i++) locations[i].SetActive(false);
-        return locations;
+        director.armies = [.. field.Armies];
     }
 }

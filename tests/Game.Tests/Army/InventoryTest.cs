@@ -54,7 +54,7 @@ public abstract class InventoryTest : ArmyTest
 
     static Dictionary<string, Sprite> ShippedIcons()
     {
-        var sprites = UiContent.Read(Path.Combine(Content.ContentCopy.Shipped, ContentFolder.UiFolder)).Sprites;
+        var sprites = UiContent.Read(Path.Combine(Mossgrove.TestKit.ContentCopy.Shipped, ContentFolder.UiFolder)).Sprites;
         return new() { ["knight"] = sprites["button"], ["archer"] = sprites["panel"] };
     }
 

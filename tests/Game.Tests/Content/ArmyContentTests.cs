@@ -9,17 +9,18 @@ namespace Mossgrove.Game.Tests.Content;
 
 public sealed class ArmyContentTests : HeadlessTest
 {
-    static ArmyContent Load(string contentRoot) => DemoBattleContent.Load(contentRoot).Army;
+    static ArmyContent Load(string contentRoot) => GameContent.Load(contentRoot).Army;
 
     [Fact]
-    public void The_shipped_squad_kinds_grow_from_one_character_to_a_full_three_by_three_of_their_unit()
+    public void The_shipped_squad_kinds_grow_from_one_character_to_a_full_three_by_three_of_their_unit_and_two_low_squads_merge_into_more_figures()
     {
         var army = Load(ContentCopy.Shipped);
 
         var expected = new Dictionary<string, (string Unit, int[] Characters)>
         {
-            ["archers"] = ("archer", [1, 2, 4, 7, 9]),
-            ["swordsmen"] = ("swordsman", [1, 3, 5, 7, 9]),
+            ["archers"] = ("archer", [1, 3, 6, 8, 9]),
+            ["spearmen"] = ("spearman", [1, 3, 6, 8, 9]),
+            ["swordsmen"] = ("swordsman", [1, 3, 7, 8, 9]),
         };
 
         Assert.Equal(expected.Keys, army.SquadKinds.Keys);
@@ -38,7 +39,7 @@ public sealed class ArmyContentTests : HeadlessTest
         var army = Load(ContentCopy.Shipped);
 
         var legion = army.Armies.Get("legion-red");
-        Assert.Equal(["swordsman: Legion red swordsman_legion", "archer: Legion red archer_hunter"], legion.setup.Select(s => s.name));
+        Assert.Equal(["swordsman: Legion red swordsman_legion", "archer: Legion red archer_hunter", "spearman: Legion red spearman_legion"], legion.setup.Select(s => s.name));
         Assert.All(army.Armies.Items, style => Assert.All(army.Units.Items, unit => Assert.NotNull(style.Find(unit.Type)?.animatorTemplate)));
         var hunters = army.Styles.Get("hunters-against-classic");
         Assert.Equal(("Hunters green", "Classic purple"), (hunters.playerArmyStyle!.Name, hunters.botArmyStyle!.Name));

@@ -27,7 +27,7 @@ public sealed class DemoBattleSettingsReaderTests : HeadlessTest
 
     public static TheoryData<string, Action<JsonNode>, string> Refusals => new()
     {
-        { "no start delay", j => j.AsObject().Remove("startDelay"), "startDelay" },
+        { "start delay out of range", j => j["startDelay"] = -1, "startDelay" },
         { "squad of an unknown kind", j => j["sides"]![0]!["squads"]![2]!["kind"] = "knights", "sides[0].squads[2].kind" },
         { "two squads in one cell", j => j["sides"]![1]!["squads"]![1]!["cell"] = new JsonArray(2, 0), "sides[1].squads[1].cell" },
         { "cell past the field", j => j["sides"]![1]!["squads"]![0]!["cell"] = new JsonArray(7, 0), "sides[1].squads[0].cell[0]" },
@@ -36,6 +36,7 @@ public sealed class DemoBattleSettingsReaderTests : HeadlessTest
         { "style named twice", j => j["styles"]![1] = "classic-against-legion", "styles[1]" },
         { "no location", j => j["locations"] = new JsonArray(), "locations" },
         { "pan bounds crossed", j => j["camera"]!["pan"]!["maximum"] = new JsonArray(-20, 0), "camera.pan.maximum" },
+        { "negative zoom input bound", j => j["camera"]!["zoomInputLimit"] = -1, "camera.zoomInputLimit" },
         { "view from below the ground", j => j["camera"]!["overview"]!["pitch"] = -30, "camera.overview.pitch" },
         { "cells off the ground", j => j["field"]!["size"] = new JsonArray(30, 26), "armyField" },
         { "cells off a flank", j => j["armyField"]!["columns"] = 10, "armyField" },

@@ -24,18 +24,18 @@ public sealed class LevelTableReaderTests : HeadlessTest
     static (LevelTable Levels, ContentCatalog<ItemInfo> Kinds) Read(ContentCopy content, JsonNode json)
     {
         System.IO.File.WriteAllText(content.PathOf(File), json.ToJsonString());
-        var loaded = DemoBattleContent.Load(content.Root);
+        var loaded = GameContent.Load(content.Root);
         return (loaded.Levels, loaded.Army.SquadKinds);
     }
 
     [Fact]
-    public void The_shipped_levels_grow_from_a_small_outpost_to_a_full_enemy_army()
+    public void The_shipped_levels_are_at_least_twelve_and_each_fields_more_figures_than_the_one_before()
     {
-        var table = DemoBattleContent.Load(ContentCopy.Shipped).Levels;
+        var table = GameContent.Load(ContentCopy.Shipped).Levels;
 
         Assert.Equal(0, table.CurrentLevel);
-        var squadCounts = table.Levels.Select(l => l.squads.Count(s => s.HoldsSquad())).ToList();
-        Assert.True(squadCounts.Count >= 3 && squadCounts.SequenceEqual(squadCounts.Order()), $"squads per level: {string.Join(", ", squadCounts)}");
+        var figures = table.Levels.Select(l => l.squads.Where(s => s.HoldsSquad()).Sum(s => s.GetSquadBuild().Cast<bool>().Count(f => f))).ToList();
+        Assert.True(figures.Count >= 12 && figures.Zip(figures.Skip(1)).All(p => p.First < p.Second), $"figures per level: {string.Join(", ", figures)}");
         Assert.All(table.Levels, l => Assert.Equal(LevelInfo.DefaultSquadCount, l.squads.Length));
     }
 

@@ -12,12 +12,12 @@ public sealed class StartingInventoryReaderTests : HeadlessTest
     [Fact]
     public void The_shipped_inventory_lists_squads_of_the_shipped_kinds_in_file_order()
     {
-        var content = DemoBattleContent.Load(ContentCopy.Shipped);
+        var content = GameContent.Load(ContentCopy.Shipped);
 
         Assert.Equal(
-            [("Swordsmen", 0), ("Swordsmen", 0), ("Archers", 0), ("Archers", 0), ("Swordsmen", 1), ("Archers", 1)],
+            [.. Enumerable.Repeat(("Swordsmen", 0), 5), .. Enumerable.Repeat(("Archers", 0), 4), .. Enumerable.Repeat(("Spearmen", 0), 3)],
             content.Inventory.Select(s => (s.itemInfo!.Name, s.level)));
-        Assert.Same(content.Army.SquadKinds.Get("archers"), content.Inventory[2].itemInfo);
+        Assert.Same(content.Army.SquadKinds.Get("archers"), content.Inventory[5].itemInfo);
         Assert.NotSame(content.Inventory[0], content.Inventory[1]);
     }
 
@@ -40,7 +40,7 @@ public sealed class StartingInventoryReaderTests : HeadlessTest
         using var content = new ContentCopy();
         content.Edit(File, breakIt);
 
-        var refusal = Assert.IsType<ContentError>(Record.Exception(() => DemoBattleContent.Load(content.Root)));
+        var refusal = Assert.IsType<ContentError>(Record.Exception(() => GameContent.Load(content.Root)));
 
         Assert.True((content.PathOf(File), field) == (refusal.File, refusal.Field), $"{breakage}: {refusal.Message}");
     }
@@ -51,7 +51,7 @@ public sealed class StartingInventoryReaderTests : HeadlessTest
         using var content = new ContentCopy();
         content.Delete(File);
 
-        var refusal = Assert.IsType<ContentError>(Record.Exception(() => DemoBattleContent.Load(content.Root)));
+        var refusal = Assert.IsType<ContentError>(Record.Exception(() => GameContent.Load(content.Root)));
 
         Assert.Equal((content.PathOf(File), ContentFiles.WholeFile), (refusal.File, refusal.Field));
     }

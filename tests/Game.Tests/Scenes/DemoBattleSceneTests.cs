@@ -15,8 +15,8 @@ public sealed class DemoBattleSceneTests : HeadlessTest
 {
     const float Frame = 1 / 30f;
     const int ArmySize = 54;
-    /// <summary>The first level's enemy: two squads of seven swordsmen and one of four archers.</summary>
-    const int FirstEnemyArmySize = 18;
+    /// <summary>The demo fights its own enemy army: as many full squads as the player's.</summary>
+    const int FirstEnemyArmySize = ArmySize;
 
     readonly List<string> journal = [];
     readonly ScriptedInput input = new();
@@ -49,24 +49,10 @@ public sealed class DemoBattleSceneTests : HeadlessTest
     }
 
     [Fact]
-    public void The_game_starts_in_the_loading_scene_which_reports_the_activation_and_hands_over_to_the_battle()
-    {
-        SceneCatalog.RegisterAll();
-        Assert.True(Scenes.Load(SceneCatalog.StartScene));
-        Step(1, Frame);
-
-        Assert.Equal(DemoBattleScene.Name, Scenes.Active!.Name);
-        Assert.NotNull(WarManager.Instance);
-        Assert.NotNull(Runtime.FindFirst<FacebookWrapper>());
-        Assert.Contains(AppEvents.Calls, c => c.EventName == FacebookWrapper.ActivationEvent);
-        Assert.Empty(Errors);
-    }
-
-    [Fact]
     public void Two_armies_face_each_other_in_view_and_the_war_starts_when_the_battle_button_is_clicked()
     {
         var war = LoadDemo();
-        // The level's enemy army is laid out on the first frame and dressed on the second.
+        // The enemy army is laid out again on the first frame and dressed on the second.
         Step(2, Frame);
 
         var figures = Figures;
@@ -121,7 +107,7 @@ public sealed class DemoBattleSceneTests : HeadlessTest
         Assert.True(StepUntil(() => war.IsWarRunning, Frame, maxFrames: 200), "no second battle started");
         Assert.Equal([journal[0], $"won by {winner}", journal[2]], journal);
         var levels = Runtime.FindFirst<LevelsManager>()!;
-        Assert.Equal(winner == "Player" ? 1 : 0, levels.currentLevel);
+        Assert.Equal(0, levels.currentLevel);
         Assert.Equal(levels.levels[levels.currentLevel].squads.Select(s => s.HoldsSquad() ? s : null), EnemyCells.Select(c => c.currentSquad));
         Assert.Equal((ArmySize, Figures.Count - ArmySize), (war.PlayerCharacterCount, war.BotCharacterCount));
         Assert.Equal(Figures.Count, Director.FighterCount);

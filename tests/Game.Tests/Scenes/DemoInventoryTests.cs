@@ -62,13 +62,13 @@ public sealed class DemoInventoryTests : HeadlessTest
         var glide = Mossgrove.Engine.Camera.Main!.Transform.Parent!.SceneObject.GetComponent<TargetLerpAbility>()!;
         Assert.True(StepUntil(() => glide.Progress >= 1, Frame, maxFrames: 60));
         Assert.Equal(1, glide.CurrentTarget);
-        Assert.Equal(["Archers 1", "Swordsmen 1", "Archers 0", "Archers 0", "Swordsmen 0", "Swordsmen 0"], Cards.Select(c => Describe(c.squad)));
+        Assert.Equal([.. Enumerable.Repeat("Spearmen 0", 3), .. Enumerable.Repeat("Archers 0", 4), .. Enumerable.Repeat("Swordsmen 0", 5)], Cards.Select(c => Describe(c.squad)));
         Assert.All(Cards, c => Assert.Equal(c.squad!.itemInfo!.icon, c.icon!.sprite!.Name));
         var (first, second) = (OpenCells()[0], OpenCells()[1]);
 
-        Drag(CardOf("Archers 1"), Over(first));
+        Drag(CardOf("Spearmen 0"), Over(first));
         Drag(CardOf("Archers 0"), Over(second));
-        Assert.Equal(["Archers 1", "Archers 0"], new[] { first, second }.Select(c => Describe(c.currentSquad)));
+        Assert.Equal(["Spearmen 0", "Archers 0"], new[] { first, second }.Select(c => Describe(c.currentSquad)));
 
         input.Press(CardOf("Archers 0"));
         Step(1, Frame);
@@ -78,13 +78,13 @@ public sealed class DemoInventoryTests : HeadlessTest
         input.Release();
         Step(1, Frame);
         Assert.Equal("Archers 1", Describe(second.currentSquad));
-        Assert.Equal(["Swordsmen 1", "Swordsmen 0", "Swordsmen 0"], Cards.Select(c => Describe(c.squad)));
+        Assert.Equal([.. Enumerable.Repeat("Spearmen 0", 2), .. Enumerable.Repeat("Archers 0", 2), .. Enumerable.Repeat("Swordsmen 0", 5)], Cards.Select(c => Describe(c.squad)));
         Assert.DoesNotContain(InventoryManager.PlayerCells, c => c.upgradeEffect!.ActiveSelf);
 
         var war = WarManager.Instance!;
         Step((int)(10 / Frame), Frame);
         Assert.False(war.IsWarRunning);
-        var battleButton = Runtime.FindAll<Button>().Single(b => b.Name == "Battle button");
+        var battleButton = Runtime.FindAll<Button>().Single(b => b.Name == DemoBattleMenu.BattleTrigger);
         input.Press(RectTransform.Of(battleButton.SceneObject).ScreenRect.Center);
         Step(1, Frame);
         input.Release();

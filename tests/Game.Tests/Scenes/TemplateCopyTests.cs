@@ -36,7 +36,7 @@ public sealed class TemplateCopyTests : HeadlessTest
 
     static EngineObject Build(string kind)
     {
-        var army = DemoBattleContent.Load(ContentCopy.Shipped).Army;
+        var army = GameContent.Load(ContentCopy.Shipped).Army;
         return kind switch
         {
             "arrow" => ArrowTemplate.Build(army.Units.Get("archer").Tuning.Arrow!),

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Mossgrove.Game.Tests.Content;
+namespace Mossgrove.TestKit;
 
 /// <summary>A private copy of the game's content folder that a test may break, removed afterwards.</summary>
 public sealed class ContentCopy : IDisposable
