@@ -41,17 +41,20 @@ public sealed class FarMeshTests(WindowFixture window) : HeadlessTest
     public void The_demo_battle_at_its_own_zoom_draws_most_figures_far_and_changes_only_their_detail()
     {
         var painter = window.RequirePainter();
-        SceneCatalog.RegisterAll();
-        Scenes.Load(SceneCatalog.StartScene);
+        var content = DemoBattleContent.Load(ContentFolder.Root);
+        var fighting = content with { Settings = content.Settings with { StartDelay = 0 } };
+        Scenes.Register(DemoBattleScene.Name, () => DemoBattleScene.Build(fighting));
+        Scenes.Load(DemoBattleScene.Name);
         Runtime.Run(200, 0.033f);
+        var figures = Runtime.FindAll<GameWorld.Characters.Character>().Count;
 
         PngPixels far, full;
-        int farInstances, instances;
+        int farInstances;
         try
         {
             SceneRenderer.FarMeshBelowPixels = SceneRenderer.FarMeshSwitchPixels;
             far = window.Capture(TestShots.PathFor("demo battle, far meshes.png"));
-            (farInstances, instances) = (painter.Renderer.FarInstancesDrawn, painter.Renderer.InstancesDrawn);
+            farInstances = painter.Renderer.FarInstancesDrawn;
             SceneRenderer.FarMeshBelowPixels = 0;
             full = window.Capture(TestShots.PathFor("demo battle, full meshes only.png"));
         }
@@ -64,7 +67,7 @@ public sealed class FarMeshTests(WindowFixture window) : HeadlessTest
         for (var y = OverlayHeight; y < far.Height; y++)
             for (var x = 0; x < far.Width; x++)
                 if (!far[x, y].Equals(full[x, y])) changed++;
-        Assert.True(farInstances > instances / 2, $"only {farInstances} of {instances} figures were drawn far");
+        Assert.True(farInstances > figures / 2, $"only {farInstances} of {figures} figures were drawn far");
         // Slimmer figures change about 1 % of the picture; a far mesh posed from the wrong columns smears far more.
         Assert.InRange(changed, 1, far.Width * (far.Height - OverlayHeight) / 50);
         Assert.Empty(Errors);
