@@ -36,7 +36,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// A figure whose bounds' radius covers fewer pixels on screen than this is drawn from its
     /// model's far mesh; 0, the default, draws every figure in full. Off until far meshes look as
-    /// the full ones do at the game's zoom: blades and shields come out dimmer, hilts and feathers go.
+    /// the full ones do at the game's zoom: blades come out dimmer, thin shields show gaps.
     /// </summary>
     internal static float FarMeshBelowPixels { get; set; }
 
