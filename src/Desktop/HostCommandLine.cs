@@ -62,10 +62,15 @@ internal static class HostCommandLine
         CustomParser = Stop,
     };
 
+    static readonly Option<bool> farMeshes = new("--far-meshes")
+    {
+        Description = "Draw figures small on screen from their models' far meshes: faster, a little less detail.",
+    };
+
     /// <summary>The root command; its action hands the parsed options to <paramref name="run"/>.</summary>
     public static RootCommand Build(Func<HostOptions, int> run)
     {
-        var root = new RootCommand("Mossgrove Legions: an army-merge battle game.") { frames, screenshot, seed, fixedStep, content, scene, autoplay, autoplayUntil };
+        var root = new RootCommand("Mossgrove Legions: an army-merge battle game.") { frames, screenshot, seed, fixedStep, content, scene, autoplay, autoplayUntil, farMeshes };
         root.SetAction(result => run(Read(result)));
         return root;
     }
@@ -78,7 +83,8 @@ internal static class HostCommandLine
         result.GetValue(content),
         result.GetValue(scene),
         result.GetValue(autoplay),
-        result.GetValue(autoplayUntil));
+        result.GetValue(autoplayUntil),
+        result.GetValue(farMeshes));
 
     static int? WholeNumber(ArgumentResult result, int min, int max)
     {

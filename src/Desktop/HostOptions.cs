@@ -5,7 +5,7 @@ namespace Mossgrove.Desktop;
 /// <summary>What the command line asked of the host.</summary>
 internal sealed record HostOptions(
     int? Frames = null, string? ScreenshotPath = null, int? Seed = null, float? FixedStep = null, string? ContentPath = null, string? Scene = null,
-    bool Autoplay = false, AutoplayStop? AutoplayUntil = null)
+    bool Autoplay = false, AutoplayStop? AutoplayUntil = null, bool FarMeshes = false)
 {
     /// <summary>
     /// How many frames to run; a screenshot alone takes the first frame, one of a moment of autoplay
