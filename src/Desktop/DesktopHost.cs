@@ -28,6 +28,7 @@ internal sealed class DesktopHost(HostOptions options)
         // A fixed step repeats a seeded battle only if nothing in it depends on the wall clock.
         GameWorld.Characters.NavigationSystem.BudgetInRealTime = options.FixedStep is null;
         Mossgrove.Engine.Input.Source = new Input.RaylibInputSource();
+        if (options.PlaysItself) AutoPlayer.Attach().Reached += StopAt;
         LoadingScreen.Show("Building the battlefield", 1, LoadingSteps);
         SceneCatalog.RegisterAll(content, options.Scene);
         if (!Scenes.Load(SceneCatalog.StartScene)) return 1;
@@ -35,6 +36,14 @@ internal sealed class DesktopHost(HostOptions options)
         var succeeded = RunFrames(window, renderer);
         Runtime.Quit();
         return succeeded ? 0 : 1;
+    }
+
+    bool momentReached;
+    int timesReached;
+
+    void StopAt(AutoplayMoment moment)
+    {
+        if (options.AutoplayUntil is { } stop && moment == stop.Moment && ++timesReached == stop.Occurrence) momentReached = true;
     }
 
     static int Refuse(string reason)
@@ -54,12 +63,20 @@ internal sealed class DesktopHost(HostOptions options)
             Runtime.Step(clock.NextDelta());
             Raylib.BeginDrawing();
             PaintGuarded(painter);
-            var last = frame == limit;
+            var last = frame == limit || momentReached;
             var saved = !last || options.ScreenshotPath is null || Screenshot.Write(options.ScreenshotPath);
             Raylib.EndDrawing();
-            if (last) return saved;
+            if (last) return saved && MomentCameIfAwaited();
         }
-        return true;
+        return MomentCameIfAwaited();
+    }
+
+    /// <summary>A run stopped short of the moment it waited for made no picture of it, which is a failure.</summary>
+    bool MomentCameIfAwaited()
+    {
+        if (options.AutoplayUntil is not { } stop || momentReached) return true;
+        Console.Error.WriteLine($"Autoplay ended before reaching {stop}.");
+        return false;
     }
 
     /// <summary>A fault while drawing costs at most that frame's picture, never the game.</summary>

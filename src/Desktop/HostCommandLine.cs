@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Gameplay;
 
 namespace Mossgrove.Desktop;
 
@@ -49,10 +50,22 @@ internal static class HostCommandLine
         Validators = { MustBePlayable },
     };
 
+    static readonly Option<bool> autoplay = new("--autoplay")
+    {
+        Description = "Play by itself through the pointer: build the army, fight, continue, level after level.",
+    };
+
+    static readonly Option<AutoplayStop?> autoplayUntil = new("--autoplay-until")
+    {
+        Description = $"Play by itself until MOMENT ({MomentNames}), or until its N-th time with MOMENT:N, then quit; with --screenshot, a picture of it.",
+        HelpName = "MOMENT[:N]",
+        CustomParser = Stop,
+    };
+
     /// <summary>The root command; its action hands the parsed options to <paramref name="run"/>.</summary>
     public static RootCommand Build(Func<HostOptions, int> run)
     {
-        var root = new RootCommand("Mossgrove Legions: an army-merge battle game.") { frames, screenshot, seed, fixedStep, content, scene };
+        var root = new RootCommand("Mossgrove Legions: an army-merge battle game.") { frames, screenshot, seed, fixedStep, content, scene, autoplay, autoplayUntil };
         root.SetAction(result => run(Read(result)));
         return root;
     }
@@ -63,7 +76,9 @@ internal static class HostCommandLine
         result.GetValue(seed),
         result.GetValue(fixedStep),
         result.GetValue(content),
-        result.GetValue(scene));
+        result.GetValue(scene),
+        result.GetValue(autoplay),
+        result.GetValue(autoplayUntil));
 
     static int? WholeNumber(ArgumentResult result, int min, int max)
     {
@@ -78,6 +93,20 @@ internal static class HostCommandLine
         var text = TokenOf(result);
         if (float.TryParse(text, CultureInfo.InvariantCulture, out var value) && value > 0 && float.IsFinite(value)) return value;
         result.AddError($"{NameOf(result)} must be a positive number, not '{text}'.");
+        return null;
+    }
+
+    static string MomentNames => string.Join(", ", Enum.GetValues<AutoplayMoment>().Select(AutoplayStop.NameOf));
+
+    static AutoplayStop? Stop(ArgumentResult result)
+    {
+        var text = TokenOf(result);
+        var parts = text.Split(':');
+        var occurrence = 1;
+        if (parts.Length <= 2 && (parts.Length == 1 || int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out occurrence) && occurrence >= 1))
+            foreach (var moment in Enum.GetValues<AutoplayMoment>())
+                if (string.Equals(AutoplayStop.NameOf(moment), parts[0], StringComparison.OrdinalIgnoreCase)) return new AutoplayStop(moment, occurrence);
+        result.AddError($"{NameOf(result)} must be one of {MomentNames}, alone or with :N for its N-th time (N from 1), not '{text}'.");
         return null;
     }
 

@@ -26,7 +26,7 @@ public sealed class HostRunTests
         var run = HostProcess.Run("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--frames", "--screenshot", "--seed", "--fixed-step", "--content", "--scene", "--help" })
+        foreach (var option in new[] { "--frames", "--screenshot", "--seed", "--fixed-step", "--content", "--scene", "--autoplay", "--autoplay-until", "--help" })
             Assert.Contains(option, run.Output);
     }
 
@@ -35,6 +35,7 @@ public sealed class HostRunTests
     [InlineData("--frames", "many")]
     [InlineData("--fixed-step", "-0.5")]
     [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--autoplay-until", "noon")]
     [InlineData("--bogus", "1")]
     public void A_bad_option_is_refused_before_any_window_opens(string option, string value)
     {

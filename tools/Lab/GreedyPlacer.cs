@@ -52,13 +52,7 @@ internal static class GreedyPlacer
         return best;
     }
 
-    static int Figures(Squad squad)
-    {
-        var count = 0;
-        foreach (var filled in squad.GetSquadBuild())
-            if (filled) count++;
-        return count;
-    }
+    static int Figures(Squad squad) => squad.FigureCount();
 
     static IEnumerable<(int Column, int Row)> CellsFrontFirst(ArmyFieldSettings field)
     {

@@ -39,6 +39,15 @@ public sealed class Squad
         return grid;
     }
 
+    /// <summary>How many figures the formation of <see cref="LastLevel"/> stands.</summary>
+    public int FigureCount()
+    {
+        var count = 0;
+        foreach (var filled in GetSquadBuild())
+            if (filled) count++;
+        return count;
+    }
+
     /// <summary>
     /// Builds the formation: one character per filled square, one unit apart and centred on the
     /// new object (columns along x, rows along z), which is then placed on <paramref name="parent"/>.

@@ -14,10 +14,11 @@ public sealed record SideSettings(string Name, float Facing, IReadOnlyList<Squad
 /// <summary>A preset camera view: the ground point it centres on and the angles it looks from.</summary>
 public sealed record CameraView(Vector2 LookAt, float Pitch, float Yaw);
 
-/// <summary>The battle camera: lens, wheel zoom, glide speed, pan bounds of the centred ground point, and its two preset views.</summary>
+/// <summary>The battle camera: lens, wheel zoom and the bound on one zoom input, glide speed, pan bounds of the centred ground point, and its two preset views.</summary>
 public sealed record CameraSettings(
     float FieldOfView,
     float ZoomSpeed,
+    float ZoomInputLimit,
     float GlideSpeed,
     Vector2 PanMinimum,
     Vector2 PanMaximum,

@@ -80,6 +80,9 @@ public static class DemoBattleSettingsReader
         }
     }
 
+    /// <summary>The camera's bound on one zoom input when the file sets none.</summary>
+    const float DefaultZoomInputLimit = 8;
+
     static CameraSettings ReadCamera(ContentNode node)
     {
         var pan = node["pan"];
@@ -89,6 +92,7 @@ public static class DemoBattleSettingsReader
         return new CameraSettings(
             node["fieldOfView"].AsFloat(5, 120),
             node["zoomSpeed"].AsFloat(0, 10000),
+            node.Has("zoomInputLimit") ? node["zoomInputLimit"].AsFloat(0, 1000) : DefaultZoomInputLimit,
             node["glideSpeed"].AsFloat(0.01f, 100),
             minimum,
             maximum,

@@ -37,6 +37,7 @@ public static class BattleCamera
         var panZoom = rig.AddComponent<PanZoomAbility>();
         panZoom.t = rig.Transform;
         panZoom.zoomSpeed = settings.ZoomSpeed;
+        panZoom.zoomOutMax = settings.ZoomInputLimit;
         panZoom.minimum = GroundPoint(settings.PanMinimum) + offsetFromGround;
         panZoom.maximum = GroundPoint(settings.PanMaximum) + offsetFromGround;
     }

@@ -46,6 +46,16 @@ internal sealed unsafe class PngPixels
         return count;
     }
 
+    /// <summary>How many pixels match inside a rectangle given in screen pixels (origin bottom left, as the engine's).</summary>
+    public int CountInScreenRect(Mossgrove.Engine.Rect rect, Func<Color, bool> matches)
+    {
+        var count = 0;
+        for (var y = Math.Max(0, (int)rect.Y); y < Math.Min(Height, rect.Max.Y); y++)
+            for (var x = Math.Max(0, (int)rect.X); x < Math.Min(Width, rect.Max.X); x++)
+                if (matches(this[x, Height - 1 - y])) count++;
+        return count;
+    }
+
     /// <summary>The mean position of the pixels that match, or null when none does.</summary>
     public (float X, float Y)? Centroid(Func<Color, bool> matches)
     {

@@ -36,6 +36,7 @@ public sealed class DemoBattleSettingsReaderTests : HeadlessTest
         { "style named twice", j => j["styles"]![1] = "classic-against-legion", "styles[1]" },
         { "no location", j => j["locations"] = new JsonArray(), "locations" },
         { "pan bounds crossed", j => j["camera"]!["pan"]!["maximum"] = new JsonArray(-20, 0), "camera.pan.maximum" },
+        { "negative zoom input bound", j => j["camera"]!["zoomInputLimit"] = -1, "camera.zoomInputLimit" },
         { "view from below the ground", j => j["camera"]!["overview"]!["pitch"] = -30, "camera.overview.pitch" },
         { "cells off the ground", j => j["field"]!["size"] = new JsonArray(30, 26), "armyField" },
         { "cells off a flank", j => j["armyField"]!["columns"] = 10, "armyField" },

@@ -67,6 +67,7 @@ public sealed class GameSceneTests : HeadlessTest
         var fields = Runtime.FindAll<ArmyFieldAbility>();
         Assert.Equal([49, 49], fields.Select(f => f.armyCells.Length));
         Assert.Equal(2, Runtime.FindFirst<TargetLerpAbility>()!.targets.Count);
+        Assert.Equal(6, Runtime.FindFirst<PanZoomAbility>(includeInactive: true)!.zoomOutMax);
         Assert.Equal(2, Runtime.FindAll<LocationSky>(includeInactive: true).Count);
         Assert.Equal(4, Runtime.FindAll<GameStyleButton>(includeInactive: true).Count);
         Assert.Empty(Errors);
