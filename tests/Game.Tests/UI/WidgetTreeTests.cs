@@ -1,8 +1,10 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Gameplay;
 using Gameplay.Content;
 using Mossgrove.Engine;
 using Mossgrove.TestKit;
+using Packages.UIController;
 using Xunit;
 
 namespace Mossgrove.Game.Tests.UI;
@@ -110,5 +112,34 @@ public sealed class WidgetTreeTests : HeadlessTest
 
         Assert.Equal(("(root)", "has no widget Play, which the game needs"), (missing.Field, missing.Problem));
         Assert.Equal(("children[0].children[0].kind", "is image, but the game needs Label to be text"), (wrongKind.Field, wrongKind.Problem));
+    }
+
+    [Fact]
+    public void The_game_draws_its_menu_as_the_file_lays_it_out_with_a_panel_the_file_adds()
+    {
+        using var content = new ContentCopy();
+        content.Edit("ui/game-widgets.json", j =>
+        {
+            var play = j["panels"]![1]!["children"]![2]!;
+            (play["anchor"], play["position"]) = (new JsonArray(0, 0), new JsonArray(10, 10));
+            play["children"]![0]!["text"] = "Go";
+            j["panels"]!.AsArray().Add(JsonNode.Parse("""{ "name": "Help", "kind": "text", "text": "Drag cards", "fontSize": 20, "anchor": [1, 1], "size": [200, 40] }"""));
+        });
+        content.Edit("ui/game-ui.json", j => j["states"]![0]!["panels"]!.AsArray().Add("Help"));
+        (Screen.Width, Screen.Height) = (1280, 720);
+
+        GameScene.Build(content.Root);
+        Runtime.Run(3, 1 / 30f);
+
+        Assert.Equal(GameInterface.MenuPanel, UIStateController.Instance!.CurrentState!.name);
+        var play = Runtime.FindAll<Button>().Single(b => b.Name == GameInterface.PlayButton);
+        Assert.True(play.SceneObject.ActiveInHierarchy);
+        Assert.Equal(new Rect(10, 10, 300, 84), play.Rect.ScreenRect);
+        Assert.Equal("Go", WidgetBuilder.Find<TextLabel>(play.SceneObject, "Label").text);
+        var help = Runtime.FindAll<UIPanel>().Single(p => p.Name == "Help");
+        Assert.True(help.SceneObject.ActiveInHierarchy);
+        var label = help.GetComponent<TextLabel>()!;
+        Assert.Equal(("Drag cards", new Rect(1080, 680, 200, 40)), (label.text, label.Rect.ScreenRect));
+        Assert.Empty(Errors);
     }
 }
