@@ -51,7 +51,7 @@ public static class WidgetTreeReader
             node.Has("color") ? node["color"].AsColor() : Vector4.One,
             Flag(node, "hits", isButton),
             kind == WidgetKind.Text ? ReadText(node) : null,
-            kind == WidgetKind.List ? ReadList(node) : null,
+            kind == WidgetKind.List ? ReadLayout(node) : null,
             isButton ? ReadLooks(node) : null,
             node.Has("children") ? ReadList(node["children"], ui) : [],
             node);
@@ -102,7 +102,7 @@ public static class WidgetTreeReader
         node.Has("alignment") ? node["alignment"].AsEnum<TextAlignment>() : TextAlignment.Center,
         Flag(node, "wrap", true));
 
-    static ListSpec ReadList(ContentNode node)
+    static ListSpec ReadLayout(ContentNode node)
     {
         var padding = node.Has("padding") ? ReadPadding(node["padding"]) : default;
         return new ListSpec(

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gameplay.Content;
 using Mossgrove.Engine;
 
@@ -38,7 +39,7 @@ public static class ChoiceButtons
     }
 
     /// <summary>The buttons end to end along the list's direction, the widest across it.</summary>
-    static System.Numerics.Vector2 Span(LayoutList list)
+    static Vector2 Span(LayoutList list)
     {
         var (along, across) = (0f, 0f);
         var horizontal = list.direction == LayoutDirection.Horizontal;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gameplay.Content;
 using Mossgrove.Engine;
 
@@ -86,7 +87,7 @@ public static class WidgetBuilder
         image.takesPointerHits = spec.TakesPointerHits;
     }
 
-    static void AddButton(SceneObject obj, IReadOnlyDictionary<ButtonLook, System.Numerics.Vector4> looks)
+    static void AddButton(SceneObject obj, IReadOnlyDictionary<ButtonLook, Vector4> looks)
     {
         var button = obj.AddComponent<Button>();
         foreach (var (look, color) in looks)
