@@ -10,7 +10,7 @@ namespace Gameplay;
 /// </summary>
 public static class ArmyBuildingScreen
 {
-    public const string InventoryName = "Inventory";
+    const string InventoryName = "Inventory";
     const string Hint = "Hint";
     /// <summary>A carried card is lifted out of the list onto the strip, its list's parent's parent, under the pointer.</summary>
     const string CardsList = "Inventory/Frame/Cards";
