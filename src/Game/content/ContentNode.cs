@@ -123,18 +123,41 @@ public readonly struct ContentNode
         return value;
     }
 
+    public Vector2 AsVector2(float min = float.MinValue, float max = float.MaxValue)
+    {
+        var parts = Numbers(2, min, max);
+        return new Vector2(parts[0], parts[1]);
+    }
+
     public Vector3 AsVector3()
     {
-        var parts = Items.Select(n => n.AsFloat()).ToArray();
-        if (parts.Length != 3) throw Fail(Path, "must be a list of three numbers");
+        var parts = Numbers(3, float.MinValue, float.MaxValue);
         return new Vector3(parts[0], parts[1], parts[2]);
     }
+
+    /// <summary>The value of <paramref name="type"/>, an enumeration, that the text names exactly.</summary>
+    public object AsEnum(Type type)
+    {
+        var text = AsString();
+        return Enum.TryParse(type, text, ignoreCase: false, out var value) && Enum.IsDefined(type, value!)
+            ? value!
+            : throw Fail($"is {text}, which is not one of {string.Join(", ", Enum.GetNames(type))}");
+    }
+
+    public T AsEnum<T>() where T : struct, Enum => (T)AsEnum(typeof(T));
 
     public Vector4 AsColor()
     {
         var parts = Items.Select(n => n.AsFloat(0, 1)).ToArray();
         if (parts.Length is not (3 or 4)) throw Fail(Path, "must be a list of three or four numbers between 0 and 1");
         return new Vector4(parts[0], parts[1], parts[2], parts.Length == 4 ? parts[3] : 1);
+    }
+
+    float[] Numbers(int count, float min, float max)
+    {
+        var parts = Items.Select(n => n.AsFloat(min, max)).ToArray();
+        if (parts.Length != count) throw Fail(Path, $"must be a list of {count} numbers");
+        return parts;
     }
 
     /// <summary>Refuses the value with a problem of the caller's.</summary>

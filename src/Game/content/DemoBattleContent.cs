@@ -4,7 +4,7 @@ namespace Gameplay.Content;
 
 /// <summary>
 /// What the demo battle is made of: the character models, the army content, its tuning, its one
-/// level (the second side's own army), the interface's font and sprites, its flow and the
+/// level (the second side's own army), the interface's font and sprites, its widgets, its flow and the
 /// player's starting inventory. It is read with the rest of the game's content, so a broken file
 /// anywhere refuses the demo too.
 /// </summary>
@@ -14,10 +14,12 @@ public sealed record DemoBattleContent(
     DemoBattleSettings Settings,
     LevelTable Levels,
     UiContent Ui,
+    WidgetFile Widgets,
     StateMachineGraph Flow,
     List<Squad> Inventory)
 {
     public const string FlowFile = "demo-flow.json";
+    public const string WidgetsFile = "demo-widgets.json";
 
     public static DemoBattleContent Load(string contentRoot) => GameContent.Load(contentRoot).Demo;
 

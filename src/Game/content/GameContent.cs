@@ -4,7 +4,7 @@ namespace Gameplay.Content;
 
 /// <summary>
 /// Everything under content/, read and checked together at start: the character models, the
-/// army content, the levels, the starting inventory, the interface's pictures, the game's UI
+/// army content, the levels, the starting inventory, the interface's pictures and widgets, the game's UI
 /// states, and each scene's tuning and UI flow. Any refusal refuses the whole, so no scene is built from half of it.
 /// </summary>
 public sealed record GameContent(
@@ -14,6 +14,7 @@ public sealed record GameContent(
     LevelTable Levels,
     List<Squad> Inventory,
     UiContent Ui,
+    WidgetFile Widgets,
     StateMachineGraph UiFlow,
     IReadOnlyList<UiStateSettings> UiStates,
     DemoBattleContent Demo)
@@ -29,6 +30,10 @@ public sealed record GameContent(
         var army = ArmyContent.Load(contentRoot, models, ui);
         var levels = LevelTableReader.Read(Path.Combine(contentRoot, LevelTableReader.FileName), army.SquadKinds);
         var inventory = StartingInventoryReader.Read(Path.Combine(contentRoot, StartingInventoryReader.FileName), army.SquadKinds);
+        var widgets = WidgetFile.Read(Path.Combine(uiFolder, GameInterface.WidgetsFile), ui);
+        GameInterface.Check(widgets);
+        var demoWidgets = WidgetFile.Read(Path.Combine(uiFolder, DemoBattleContent.WidgetsFile), ui);
+        DemoBattleScene.Check(demoWidgets);
         var demoSettings = DemoBattleSettingsReader.Read(Path.Combine(contentRoot, DemoBattleSettingsReader.FileName), army);
         // The demo fights its own two armies over and over, not the game's levels.
         var demo = new DemoBattleContent(
@@ -37,10 +42,11 @@ public sealed record GameContent(
             demoSettings,
             LevelTable.Of(demoSettings.Sides[1], demoSettings.ArmyField),
             ui,
+            demoWidgets,
             StateMachineGraphReader.Read(Path.Combine(uiFolder, DemoBattleContent.FlowFile)),
             inventory);
         var flowPath = Path.Combine(uiFolder, UiFlowFile);
-        var states = UiStatesReader.Read(Path.Combine(uiFolder, UiStatesReader.FileName), GameInterface.Panels);
+        var states = UiStatesReader.Read(Path.Combine(uiFolder, UiStatesReader.FileName), [.. widgets.Panels.Select(panel => panel.Name)]);
         var flow = StateMachineGraphReader.Read(flowPath);
         UiStatesReader.CheckFlow(flowPath, states, GameInterface.Triggers);
         return new GameContent(
@@ -50,6 +56,7 @@ public sealed record GameContent(
             levels,
             inventory,
             ui,
+            widgets,
             flow,
             states,
             demo);

@@ -99,13 +99,7 @@ public static class StateMachineGraphReader
         if (type == typeof(bool)) return node.AsBool();
         if (type == typeof(int)) return node.AsInt();
         if (type == typeof(float)) return node.AsFloat();
-        if (type.IsEnum)
-        {
-            var text = node.AsString();
-            return Enum.TryParse(type, text, ignoreCase: false, out var value) && Enum.IsDefined(type, value!)
-                ? value!
-                : throw node.Fail($"is {text}, which is not one of {string.Join(", ", Enum.GetNames(type))}");
-        }
+        if (type.IsEnum) return node.AsEnum(type);
         throw node.Fail($"cannot be set from content (a {type.Name})");
     }
 

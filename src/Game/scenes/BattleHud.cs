@@ -7,39 +7,48 @@ using Packages.UIController;
 namespace Gameplay;
 
 /// <summary>
-/// The battle's HUD: each side's living count at the top and the coins that rise where
-/// enemies fall; at the end of a battle it moves the interface's flow on. Nothing on it takes
-/// the pointer, so dragging over it still pans the camera.
+/// The battle's HUD: each side's living count and the coins that rise where enemies fall; at
+/// the end of a battle it moves the interface's flow on. The labels and the coin are content.
 /// </summary>
 public static class BattleHud
 {
-    public const string CoinSprite = "coin";
+    const string HudCanvas = "HUD";
+    const string PlayerCount = "Player count";
+    const string EnemyCount = "Enemy count";
+    const string CoinTemplate = "Coin";
 
-    const float CountSize = 44f;
-    const float CoinSize = 36f;
-    const float CentreGap = 36f;
-    const float TopMargin = 16f;
-    static readonly Vector2 CountBox = new(200, 60);
-    static readonly Vector4 PlayerTint = new(0.78f, 0.88f, 1f, 1f);
-    static readonly Vector4 EnemyTint = new(1f, 0.8f, 0.76f, 1f);
+    /// <summary>Refuses a widget file without the coin, or with <paramref name="ownCanvas"/> without a HUD canvas holding both counts.</summary>
+    internal static void Check(WidgetFile widgets, bool ownCanvas)
+    {
+        widgets.Template(CoinTemplate).RequireKind(WidgetKind.Image);
+        if (!ownCanvas) return;
+        var canvas = widgets.Canvas(HudCanvas);
+        canvas.Require(PlayerCount, WidgetKind.Text);
+        canvas.Require(EnemyCount, WidgetKind.Text);
+    }
+
+    /// <summary>The coin every fallen enemy drops, copied from the file's template.</summary>
+    internal static Image Coin(WidgetFile widgets) => WidgetBuilder.BuildTemplate(widgets.Template(CoinTemplate)).GetComponent<Image>()!;
+
+    /// <summary>The HUD over a canvas of its own, the file's HUD canvas with the counts on it.</summary>
+    public static CanvasManager Build(WidgetFile widgets, UIStateController controller, WarManager war, BattleManager battle, CharactersGroup enemyGroup, Camera camera)
+    {
+        var canvas = WidgetBuilder.BuildCanvas(widgets.Canvas(HudCanvas));
+        var counts = (WidgetBuilder.Find<TextLabel>(canvas.SceneObject, PlayerCount), WidgetBuilder.Find<TextLabel>(canvas.SceneObject, EnemyCount));
+        return Build(canvas, counts, Coin(widgets), controller, war, battle, enemyGroup, camera);
+    }
+
     /// <summary>Coins start about waist high over the fallen, not at their feet.</summary>
     static readonly Vector3 CoinLift = new(0, 36, 0);
-
-    /// <summary>The HUD over its own canvas: the counts at the top centre.</summary>
-    public static void Build(UiContent ui, UIStateController controller, WarManager war, BattleManager battle, CharactersGroup enemyGroup, Camera camera)
-    {
-        var canvas = new SceneObject("HUD").AddComponent<Canvas>();
-        var counts = (CountLabel(canvas, "Player count", left: true), CountLabel(canvas, "Enemy count", left: false));
-        Build(canvas, counts, ui, controller, war, battle, enemyGroup, camera);
-    }
 
     /// <summary>
     /// Counts both sides on the labels given while a battle runs, on <paramref name="canvas"/>'s
     /// object so it hears every battle whichever panels are open; at the end of each battle it
-    /// moves on the flow beside <paramref name="controller"/>. Coins rise on a layer of their own.
+    /// moves on the flow beside <paramref name="controller"/>. Copies of <paramref name="coin"/>
+    /// rise on a layer of their own.
     /// </summary>
     public static CanvasManager Build(
-        Canvas canvas, (TextLabel Player, TextLabel Enemy) counts, UiContent ui, UIStateController controller,
+        Canvas canvas, (TextLabel Player, TextLabel Enemy) counts, Image coin, UIStateController controller,
         WarManager war, BattleManager battle, CharactersGroup enemyGroup, Camera camera)
     {
         var hud = canvas.SceneObject.AddComponent<CanvasManager>();
@@ -48,30 +57,13 @@ public static class BattleHud
         hud.uiStateController = controller;
         hud.player = new CanvasManager.Team { character = battle.player, armyCount = counts.Player };
         hud.enemy = new CanvasManager.Team { character = battle.enemy, armyCount = counts.Enemy };
-        AddCoins(canvas, ui, enemyGroup, camera);
+        AddCoins(canvas, coin, enemyGroup, camera);
         return hud;
     }
 
-    /// <summary>A count at the top centre: the player's left of the middle, the enemy's right of it.</summary>
-    static TextLabel CountLabel(Canvas canvas, string name, bool left)
+    static void AddCoins(Canvas canvas, Image coin, CharactersGroup enemyGroup, Camera camera)
     {
-        var label = WidgetKit.Label(canvas.SceneObject, name, "", CountSize, left ? TextAlignment.TopRight : TextAlignment.TopLeft);
-        var topCentre = new Vector2(0.5f, 1);
-        label.Rect.SetAnchors(topCentre, topCentre);
-        label.Rect.Pivot = new Vector2(left ? 1 : 0, 1);
-        label.Rect.AnchoredPosition = new Vector2(left ? -CentreGap : CentreGap, -TopMargin);
-        label.Rect.SizeDelta = CountBox;
-        label.color = left ? PlayerTint : EnemyTint;
-        return label;
-    }
-
-    static void AddCoins(Canvas canvas, UiContent ui, CharactersGroup enemyGroup, Camera camera)
-    {
-        var coin = SceneObject.CreateTemplate("Coin").AddComponent<Image>();
-        coin.sprite = ui.Sprites.GetValueOrDefault(CoinSprite);
-        coin.Rect.SizeDelta = new Vector2(CoinSize);
-        coin.takesPointerHits = false;
-        var layer = WidgetKit.Stretch(new SceneObject("Coins", canvas.SceneObject));
+        var layer = WidgetBuilder.Fill(new SceneObject("Coins", canvas.SceneObject));
         var coins = layer.SceneObject.AddComponent<MoneyParticlesSystem>();
         coins.enemyGroup = enemyGroup;
         coins.moneyTemplate = coin;

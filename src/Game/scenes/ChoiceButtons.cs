@@ -1,40 +1,54 @@
 using System.Numerics;
+using Gameplay.Content;
 using Mossgrove.Engine;
 
 namespace Gameplay;
 
 /// <summary>
-/// A row or a column of buttons, one per game style and one per location, each labelled with
-/// its choice's name; the current choices' buttons are greyed out.
+/// Fills a layout list with buttons, one per game style and one per location, each a copy of
+/// its template labelled with its choice's name; the current choices' buttons are greyed out.
+/// The list is sized to hold them all.
 /// </summary>
 public static class ChoiceButtons
 {
-    public static readonly Vector2 ButtonSize = new(220, 38);
-    const float Spacing = 10;
-    const float FontSize = 19;
-    static readonly Vector4 LocationColor = new(0.24f, 0.42f, 0.26f, 0.92f);
+    public const string ListName = "Choices";
+    const string StyleTemplate = "Style choice";
+    const string LocationTemplate = "Location choice";
+    const string Caption = "Label";
 
-    /// <summary>The buttons laid out along <paramref name="direction"/>, pinned at <paramref name="anchor"/> of <paramref name="parent"/>.</summary>
-    public static LayoutList Build(
-        SceneObject parent, IReadOnlyList<GameStyle> styles, IReadOnlyList<SceneObject> locations, LayoutDirection direction, Vector2 anchor, Vector2 offset)
+    internal static void Check(WidgetFile widgets)
     {
-        var row = new SceneObject("Choices", parent).AddComponent<LayoutList>();
-        row.direction = direction;
-        var count = styles.Count + locations.Count;
-        var length = count * (direction == LayoutDirection.Horizontal ? ButtonSize.X : ButtonSize.Y) + (count - 1) * Spacing;
-        (row.spacing, var size) = direction == LayoutDirection.Horizontal
-            ? (new Vector2(Spacing, 0), new Vector2(length, ButtonSize.Y))
-            : (new Vector2(0, Spacing), new Vector2(ButtonSize.X, length));
-        WidgetKit.Place(row.SceneObject, anchor, offset, size);
-        foreach (var style in styles) AddButton(row.SceneObject, style.Name, WidgetKit.Calm).gameStyle = style;
-        foreach (var location in locations) AddButton(row.SceneObject, location.Name, LocationColor).location = location;
-        return row;
+        foreach (var name in (string[])[StyleTemplate, LocationTemplate])
+            widgets.Template(name).RequireKind(WidgetKind.Button).Require(Caption, WidgetKind.Text);
     }
 
-    static GameStyleButton AddButton(SceneObject row, string text, Vector4 color)
+    public static void Fill(LayoutList list, WidgetFile widgets, IReadOnlyList<GameStyle> styles, IReadOnlyList<SceneObject> locations)
     {
-        var button = WidgetKit.Button(row, text, null, color, FontSize);
-        button.Rect.SizeDelta = ButtonSize;
-        return button.SceneObject.AddComponent<GameStyleButton>();
+        var (styleButton, locationButton) = (widgets.Template(StyleTemplate), widgets.Template(LocationTemplate));
+        foreach (var style in styles) Add(list, styleButton, style.Name).gameStyle = style;
+        foreach (var location in locations) Add(list, locationButton, location.Name).location = location;
+        list.Rect.SizeDelta = Span(list);
+    }
+
+    static GameStyleButton Add(LayoutList list, WidgetSpec template, string text)
+    {
+        var button = WidgetBuilder.Build(template, list.SceneObject);
+        button.Name = text;
+        WidgetBuilder.Find<TextLabel>(button, Caption).text = text;
+        return button.AddComponent<GameStyleButton>();
+    }
+
+    /// <summary>The buttons end to end along the list's direction, the widest across it.</summary>
+    static Vector2 Span(LayoutList list)
+    {
+        var (along, across) = (0f, 0f);
+        var horizontal = list.direction == LayoutDirection.Horizontal;
+        for (var i = 0; i < list.Transform.ChildCount; i++)
+        {
+            var size = RectTransform.Of(list.Transform.GetChild(i).SceneObject).SizeDelta;
+            along += (horizontal ? size.X : size.Y) + (i > 0 ? (horizontal ? list.spacing.X : list.spacing.Y) : 0);
+            across = MathF.Max(across, horizontal ? size.Y : size.X);
+        }
+        return horizontal ? new(along, across) : new(across, along);
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gameplay.Content;
 using Mossgrove.Engine;
 
@@ -15,9 +14,17 @@ public static class DemoBattleScene
 {
     public const string Name = "DemoBattle";
 
-    const float ChoiceMargin = 14;
-    /// <summary>Room left at the top for the overlay's lines.</summary>
-    const float ChoiceTop = 90;
+    const string ChoicesCanvas = "Choices";
+
+    /// <summary>Refuses a widget file that lacks a widget the demo wires, naming the file and where it looked.</summary>
+    public static void Check(WidgetFile widgets)
+    {
+        widgets.Canvas(ChoicesCanvas).Require(ChoiceButtons.ListName, WidgetKind.List);
+        ChoiceButtons.Check(widgets);
+        InventoryScreen.Check(widgets);
+        DemoBattleMenu.Check(widgets);
+        BattleHud.Check(widgets, ownCanvas: true);
+    }
 
     public static void Build() => Build(ContentFolder.Root);
 
@@ -31,15 +38,16 @@ public static class DemoBattleScene
     {
         var settings = content.Settings;
         var field = Battlefield.Build(settings, content.Models, content.Levels);
-        var choices = new SceneObject("Choices").AddComponent<Canvas>();
-        ChoiceButtons.Build(choices.SceneObject, settings.Styles, field.Locations, LayoutDirection.Vertical, new Vector2(0, 1), new Vector2(ChoiceMargin, -ChoiceTop));
+        var widgets = content.Widgets;
+        var choices = WidgetBuilder.BuildCanvas(widgets.Canvas(ChoicesCanvas));
+        ChoiceButtons.Fill(WidgetBuilder.Find<LayoutList>(choices.SceneObject, ChoiceButtons.ListName), widgets, settings.Styles, field.Locations);
         var inventory = field.PlayerField.GetComponent<TeamCharacter>()!.AddAbility<InventoryAbility>();
         inventory.allArmy.AddRange(content.Inventory);
         var director = new SceneObject("Demo battle").AddComponent<DemoBattleDirector>();
         director.gameStates = field.GameStates;
-        var inventoryPanel = InventoryScreen.Build(inventory, content.Ui);
+        var inventoryPanel = InventoryScreen.Build(inventory, widgets, content.Ui);
         (var interfaceController, director.battleTrigger) = DemoBattleMenu.Build(content, inventoryPanel.SceneObject);
-        BattleHud.Build(content.Ui, interfaceController, field.War, field.Battle, field.War.botGroup!, field.Camera);
+        BattleHud.Build(widgets, interfaceController, field.War, field.Battle, field.War.botGroup!, field.Camera);
         director.startDelay = settings.StartDelay;
         director.armies = [.. field.Armies];
     }

@@ -129,7 +129,7 @@ public sealed class DemoBattleSceneTests : HeadlessTest
 
         Assert.True(StepUntil(() => coins.CoinCount > 0, Frame, maxFrames: 3000), "no coin rose");
         var coin = coins.moneyParent!.SceneObject.GetComponentInChildren<Image>()!;
-        Assert.Equal(BattleHud.CoinSprite, coin.sprite!.Name);
+        Assert.Equal("coin", coin.sprite!.Name);
         var at = coin.Rect.Position;
         Assert.True(new Rect(0, 0, Screen.Width, Screen.Height).Contains(new Vector2(at.X, at.Y)), $"the coin is off the screen at {at}");
         Step(5, Frame);
