@@ -11,35 +11,35 @@ public sealed class WidgetFile
     const string PanelsField = "panels";
     const string TemplatesField = "templates";
 
-    WidgetFile(string path, IReadOnlyList<WidgetSpec> canvases, IReadOnlyList<WidgetSpec> panels, IReadOnlyList<WidgetSpec> templates)
+    WidgetFile(string path, IReadOnlyList<WidgetDesign> canvases, IReadOnlyList<WidgetDesign> panels, IReadOnlyList<WidgetDesign> templates)
     {
         (Path, Canvases, Panels, Templates) = (path, canvases, panels, templates);
     }
 
     public string Path { get; }
 
-    public IReadOnlyList<WidgetSpec> Canvases { get; }
+    public IReadOnlyList<WidgetDesign> Canvases { get; }
 
-    public IReadOnlyList<WidgetSpec> Panels { get; }
+    public IReadOnlyList<WidgetDesign> Panels { get; }
 
-    public IReadOnlyList<WidgetSpec> Templates { get; }
+    public IReadOnlyList<WidgetDesign> Templates { get; }
 
     public static WidgetFile Read(string path, UiContent ui)
     {
         var root = ContentNode.Load(path);
-        List<WidgetSpec> Section(string field) => root.Has(field) ? WidgetTreeReader.ReadList(root[field], ui) : [];
+        List<WidgetDesign> Section(string field) => root.Has(field) ? WidgetTreeReader.ReadList(root[field], ui) : [];
         var canvases = Section(CanvasesField);
         // The screen places a canvas, so it is a plain rectangle: it draws nothing of its own.
         foreach (var canvas in canvases) canvas.RequireKind(WidgetKind.Rect);
         return new WidgetFile(path, canvases, Section(PanelsField), Section(TemplatesField));
     }
 
-    public WidgetSpec Canvas(string name) => Named(Canvases, CanvasesField, "canvas", name);
+    public WidgetDesign Canvas(string name) => Named(Canvases, CanvasesField, "canvas", name);
 
-    public WidgetSpec Panel(string name) => Named(Panels, PanelsField, "panel", name);
+    public WidgetDesign Panel(string name) => Named(Panels, PanelsField, "panel", name);
 
-    public WidgetSpec Template(string name) => Named(Templates, TemplatesField, "template", name);
+    public WidgetDesign Template(string name) => Named(Templates, TemplatesField, "template", name);
 
-    WidgetSpec Named(IReadOnlyList<WidgetSpec> list, string field, string what, string name) =>
-        list.FirstOrDefault(spec => spec.Name == name) ?? throw new ContentError(Path, field, $"has no {what} {name}, which the game needs");
+    WidgetDesign Named(IReadOnlyList<WidgetDesign> list, string field, string what, string name) =>
+        list.FirstOrDefault(design => design.Name == name) ?? throw new ContentError(Path, field, $"has no {what} {name}, which the game needs");
 }

@@ -23,27 +23,27 @@ public static class WidgetTreeReader
     };
 
     /// <summary>The trees of the list <paramref name="list"/>, whose names must differ.</summary>
-    public static List<WidgetSpec> ReadList(ContentNode list, UiContent ui)
+    public static List<WidgetDesign> ReadList(ContentNode list, UiContent ui)
     {
-        var specs = new List<WidgetSpec>();
+        var designs = new List<WidgetDesign>();
         foreach (var node in list.Items)
         {
-            var spec = Read(node, ui);
-            if (specs.Exists(s => s.Name == spec.Name)) throw node["name"].Fail($"repeats the widget name {spec.Name} among its siblings");
-            specs.Add(spec);
+            var design = Read(node, ui);
+            if (designs.Exists(s => s.Name == design.Name)) throw node["name"].Fail($"repeats the widget name {design.Name} among its siblings");
+            designs.Add(design);
         }
-        return specs;
+        return designs;
     }
 
-    public static WidgetSpec Read(ContentNode node, UiContent ui)
+    public static WidgetDesign Read(ContentNode node, UiContent ui)
     {
         var name = node["name"].AsString();
         var kind = ReadKind(node["kind"]);
         foreach (var field in node.Names)
             if (!Common.Contains(field) && !KindFields[kind].Contains(field))
-                throw node[field].Fail($"is not a field of a {WidgetSpec.KindName(kind)} widget");
+                throw node[field].Fail($"is not a field of a {WidgetDesign.KindName(kind)} widget");
         var isButton = kind == WidgetKind.Button;
-        return new WidgetSpec(
+        return new WidgetDesign(
             name,
             kind,
             ReadPlacement(node),
@@ -61,8 +61,8 @@ public static class WidgetTreeReader
     {
         var name = node.AsString();
         var kinds = Enum.GetValues<WidgetKind>();
-        return kinds.Cast<WidgetKind?>().FirstOrDefault(kind => WidgetSpec.KindName(kind!.Value) == name)
-            ?? throw node.Fail($"is {name}, which is not one of {string.Join(", ", kinds.Select(WidgetSpec.KindName))}");
+        return kinds.Cast<WidgetKind?>().FirstOrDefault(kind => WidgetDesign.KindName(kind!.Value) == name)
+            ?? throw node.Fail($"is {name}, which is not one of {string.Join(", ", kinds.Select(WidgetDesign.KindName))}");
     }
 
     /// <summary>An anchor pins the widget at that point of its parent, pivoting on the same point unless a pivot is given.</summary>

@@ -30,7 +30,7 @@ public static class ChoiceButtons
         list.Rect.SizeDelta = Span(list);
     }
 
-    static GameStyleButton Add(LayoutList list, WidgetSpec template, string text)
+    static GameStyleButton Add(LayoutList list, WidgetDesign template, string text)
     {
         var button = WidgetBuilder.Build(template, list.SceneObject);
         button.Name = text;

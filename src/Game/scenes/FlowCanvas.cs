@@ -26,6 +26,6 @@ public static class FlowCanvas
     }
 
     /// <summary>Builds the panels of a widget file on the canvas, by name.</summary>
-    public static Dictionary<string, UIPanel> AddPanels(Canvas canvas, IEnumerable<WidgetSpec> panels) =>
-        panels.Select(spec => WidgetBuilder.Build(spec, canvas.SceneObject).AddComponent<UIPanel>()).ToDictionary(panel => panel.Name);
+    public static Dictionary<string, UIPanel> AddPanels(Canvas canvas, IEnumerable<WidgetDesign> panels) =>
+        panels.Select(design => WidgetBuilder.Build(design, canvas.SceneObject).AddComponent<UIPanel>()).ToDictionary(panel => panel.Name);
 }

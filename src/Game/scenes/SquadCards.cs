@@ -12,7 +12,7 @@ public sealed record CardParts(string Icon, string Level, string? Title = null);
 /// </summary>
 public static class SquadCards
 {
-    public static void Check(WidgetSpec card, CardParts parts)
+    public static void Check(WidgetDesign card, CardParts parts)
     {
         card.RequireKind(WidgetKind.Image);
         card.Require(parts.Icon, WidgetKind.Image);
@@ -21,7 +21,7 @@ public static class SquadCards
     }
 
     public static InventoryManager AddManager(
-        InventoryAbility inventory, WidgetSpec card, CardParts parts, LayoutList cards, InventoryPanel panel, IReadOnlyDictionary<string, Sprite> icons)
+        InventoryAbility inventory, WidgetDesign card, CardParts parts, LayoutList cards, InventoryPanel panel, IReadOnlyDictionary<string, Sprite> icons)
     {
         var manager = new SceneObject("Inventory manager").AddComponent<InventoryManager>();
         manager.playerInventory = inventory;
@@ -32,9 +32,9 @@ public static class SquadCards
         return manager;
     }
 
-    static SquadInfoUI Template(WidgetSpec spec, CardParts parts)
+    static SquadInfoUI Template(WidgetDesign design, CardParts parts)
     {
-        var root = WidgetBuilder.BuildTemplate(spec);
+        var root = WidgetBuilder.BuildTemplate(design);
         var card = root.AddComponent<SquadInfoUI>();
         card.canvasGroup = root.AddComponent<CanvasGroup>();
         card.icon = WidgetBuilder.Find<Image>(root, parts.Icon);

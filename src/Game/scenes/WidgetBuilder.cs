@@ -10,18 +10,18 @@ namespace Gameplay;
 /// </summary>
 public static class WidgetBuilder
 {
-    public static SceneObject Build(WidgetSpec spec, SceneObject? parent) => Dress(new SceneObject(spec.Name, parent), spec);
+    public static SceneObject Build(WidgetDesign design, SceneObject? parent) => Dress(new SceneObject(design.Name, parent), design);
 
     /// <summary>A root canvas covering the screen, with the tree's widgets on it.</summary>
-    public static Canvas BuildCanvas(WidgetSpec spec)
+    public static Canvas BuildCanvas(WidgetDesign design)
     {
-        var canvas = new SceneObject(spec.Name).AddComponent<Canvas>();
-        BuildChildren(spec, canvas.SceneObject);
+        var canvas = new SceneObject(design.Name).AddComponent<Canvas>();
+        BuildChildren(design, canvas.SceneObject);
         return canvas;
     }
 
     /// <summary>An object outside the scene to copy from.</summary>
-    public static SceneObject BuildTemplate(WidgetSpec spec) => Dress(SceneObject.CreateTemplate(spec.Name), spec);
+    public static SceneObject BuildTemplate(WidgetDesign design) => Dress(SceneObject.CreateTemplate(design.Name), design);
 
     /// <summary>The object at <paramref name="path"/> below <paramref name="root"/> ("Level/Label"); content checks at load that it is there.</summary>
     public static SceneObject Find(SceneObject root, string path)
@@ -43,32 +43,32 @@ public static class WidgetBuilder
         return rect;
     }
 
-    static SceneObject Dress(SceneObject obj, WidgetSpec spec)
+    static SceneObject Dress(SceneObject obj, WidgetDesign design)
     {
-        Place(RectTransform.Of(obj), spec.Placement);
-        switch (spec.Kind)
+        Place(RectTransform.Of(obj), design.Placement);
+        switch (design.Kind)
         {
             case WidgetKind.Image:
-                AddImage(obj, spec);
+                AddImage(obj, design);
                 break;
             case WidgetKind.Button:
-                AddImage(obj, spec);
-                AddButton(obj, spec.Looks!);
+                AddImage(obj, design);
+                AddButton(obj, design.Looks!);
                 break;
             case WidgetKind.Text:
-                AddText(obj, spec);
+                AddText(obj, design);
                 break;
             case WidgetKind.List:
-                AddList(obj, spec.List!);
+                AddList(obj, design.List!);
                 break;
         }
-        BuildChildren(spec, obj);
+        BuildChildren(design, obj);
         return obj;
     }
 
-    static void BuildChildren(WidgetSpec spec, SceneObject obj)
+    static void BuildChildren(WidgetDesign design, SceneObject obj)
     {
-        foreach (var child in spec.Children) Build(child, obj);
+        foreach (var child in design.Children) Build(child, obj);
     }
 
     static void Place(RectTransform rect, WidgetPlacement placement)
@@ -79,12 +79,12 @@ public static class WidgetBuilder
         rect.SizeDelta = placement.Size;
     }
 
-    static void AddImage(SceneObject obj, WidgetSpec spec)
+    static void AddImage(SceneObject obj, WidgetDesign design)
     {
         var image = obj.AddComponent<Image>();
-        image.sprite = spec.Sprite;
-        image.color = spec.Color;
-        image.takesPointerHits = spec.TakesPointerHits;
+        image.sprite = design.Sprite;
+        image.color = design.Color;
+        image.takesPointerHits = design.TakesPointerHits;
     }
 
     static void AddButton(SceneObject obj, IReadOnlyDictionary<ButtonLook, Vector4> looks)
@@ -102,25 +102,25 @@ public static class WidgetBuilder
         }
     }
 
-    static void AddText(SceneObject obj, WidgetSpec spec)
+    static void AddText(SceneObject obj, WidgetDesign design)
     {
         var label = obj.AddComponent<TextLabel>();
-        var text = spec.Text!;
+        var text = design.Text!;
         label.text = text.Text;
         label.fontSize = text.FontSize;
         label.alignment = text.Alignment;
         label.wrap = text.Wrap;
-        label.color = spec.Color;
-        label.takesPointerHits = spec.TakesPointerHits;
+        label.color = design.Color;
+        label.takesPointerHits = design.TakesPointerHits;
     }
 
-    static void AddList(SceneObject obj, ListSpec spec)
+    static void AddList(SceneObject obj, ListSpec design)
     {
         var list = obj.AddComponent<LayoutList>();
-        list.direction = spec.Direction;
-        list.spacing = spec.Spacing;
-        list.padding = spec.Padding;
-        list.cellSize = spec.CellSize;
-        list.columns = spec.Columns;
+        list.direction = design.Direction;
+        list.spacing = design.Spacing;
+        list.padding = design.Padding;
+        list.cellSize = design.CellSize;
+        list.columns = design.Columns;
     }
 }

@@ -15,7 +15,7 @@ public sealed class WidgetTreeTests : HeadlessTest
     const string File = "widgets.json";
     static readonly UiContent Ui = UiContent.Read(Path.Combine(ContentCopy.Shipped, "ui"));
 
-    static WidgetSpec Read(string json) => WidgetTreeReader.Read(ContentNode.Parse(File, json), Ui);
+    static WidgetDesign Read(string json) => WidgetTreeReader.Read(ContentNode.Parse(File, json), Ui);
 
     /// <summary>The widget under a screen canvas; its rectangle on the screen, origin bottom left.</summary>
     static SceneObject BuildOnScreen(string json)

@@ -30,7 +30,7 @@ public sealed record ListSpec(LayoutDirection Direction, Vector2 Spacing, Paddin
 /// One named widget of a content file and its children. <see cref="Source"/> is where the file
 /// describes it, so code that needs a widget the file lacks can say where it looked.
 /// </summary>
-public sealed record WidgetSpec(
+public sealed record WidgetDesign(
     string Name,
     WidgetKind Kind,
     WidgetPlacement Placement,
@@ -40,27 +40,27 @@ public sealed record WidgetSpec(
     TextSpec? Text,
     ListSpec? List,
     IReadOnlyDictionary<ButtonLook, Vector4>? Looks,
-    IReadOnlyList<WidgetSpec> Children,
+    IReadOnlyList<WidgetDesign> Children,
     ContentNode Source)
 {
     /// <summary>The widget at <paramref name="path"/> below this one ("Level/Label"), or null.</summary>
-    public WidgetSpec? Find(string path)
+    public WidgetDesign? Find(string path)
     {
-        var spec = this;
+        var design = this;
         foreach (var name in path.Split('/'))
         {
-            spec = spec.Children.FirstOrDefault(child => child.Name == name);
-            if (spec is null) return null;
+            design = design.Children.FirstOrDefault(child => child.Name == name);
+            if (design is null) return null;
         }
-        return spec;
+        return design;
     }
 
     /// <summary>Refuses a tree that lacks the widget at <paramref name="path"/> or has one of another kind there.</summary>
-    public WidgetSpec Require(string path, WidgetKind kind) =>
+    public WidgetDesign Require(string path, WidgetKind kind) =>
         (Find(path) ?? throw Source.Fail($"has no widget {path}, which the game needs")).RequireKind(kind);
 
     /// <summary>Refuses a widget of another kind than the game uses it as.</summary>
-    public WidgetSpec RequireKind(WidgetKind kind) =>
+    public WidgetDesign RequireKind(WidgetKind kind) =>
         Kind == kind ? this : throw Source["kind"].Fail($"is {KindName(Kind)}, but the game needs {Name} to be {KindName(kind)}");
 
     /// <summary>A kind as files write it.</summary>
