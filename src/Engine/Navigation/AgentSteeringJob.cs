@@ -42,6 +42,8 @@ internal struct AgentSteeringJob : IParallelForJob
     internal const float Horizon = 1.5f;
     internal const float CollisionWeight = 1.5f;
     const float ArrivalSlack = 1e-3f;
+    /// <summary>Past touching, so rounding in the squared distance cannot drop an agent that overlaps.</summary>
+    const float TouchMargin = 0.01f;
 
     public NativeArray<AgentState> agents;
     public NativeArray<AgentMove> moves;
@@ -55,11 +57,22 @@ internal struct AgentSteeringJob : IParallelForJob
     internal static ReadOnlySpan<float> TurnSines => [-0.2588190f, 0.2588190f, -0.5f, 0.5f, -0.7071068f, 0.7071068f, -0.8660254f, 0.8660254f, -1f, 1f, -0.8660254f, 0.8660254f];
     internal static ReadOnlySpan<float> SpeedFactors => [1f, 0.5f];
 
-    public void Execute(int index)
+    public void Execute(int index) => Move(index, NeighbourRange(agents[index]));
+
+    /// <summary>
+    /// A walking agent weighs its neighbours' paths; one standing still, with nowhere to go, only
+    /// undoes overlaps where it stands, and whatever can overlap it is within touching distance.
+    /// The few neighbours found there are the first of the full search's, in the same order, and
+    /// the rest push nothing, so the move comes out the same bit for bit.
+    /// </summary>
+    internal readonly float NeighbourRange(in AgentState self) =>
+        self.Radius + largestRadius + (self.Moving || self.Velocity != Vector2.Zero ? LookAhead : TouchMargin);
+
+    internal void Move(int index, float neighbourRange)
     {
         var self = agents[index];
         Span<int> found = stackalloc int[MaxNeighbours];
-        var neighbours = found[..grid.FindNearest(index, self.Position, self.Radius + largestRadius + LookAhead, found)];
+        var neighbours = found[..grid.FindNearest(index, self.Position, neighbourRange, found)];
         var slack = self.RemainingDistance - self.StoppingDistance;
         var preferred = PreferredVelocity(self, slack);
         var chosen = neighbours.IsEmpty || preferred == Vector2.Zero ? preferred : ChooseVelocity(self, preferred, neighbours);
