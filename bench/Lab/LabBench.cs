@@ -58,7 +58,7 @@ public static class LabBench
         return path;
     }
 
-    static int Figures(SquadPlacement squad) => new Gameplay.Squad { itemInfo = squad.Kind, level = squad.Level }.GetSquadBuild().Cast<bool>().Count(f => f);
+    static int Figures(SquadPlacement squad) => new Gameplay.Squad { itemInfo = squad.Kind, level = squad.Level }.FigureCount();
 
     static (TimeSpan, T) Time<T>(Func<T> body)
     {

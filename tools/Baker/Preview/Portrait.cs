@@ -11,7 +11,6 @@ public static class Portrait
     public const int Size = 128;
     const int Supersample = 3;
     const float Span = 1.5f;
-    static readonly Vector4 SideTint = new(0.25f, 0.45f, 0.95f, 1f);
     static readonly ViewDirection View = new(new Vector3(-0.45f, 0.35f, 1f));
 
     public static byte[] Png(AtlasBake bake)
@@ -20,7 +19,7 @@ public static class Portrait
         var canvas = new PoseRasterizer(large, large);
         var idle = bake.Animations[0].slice;
         var pose = PreviewSheets.PoseRow(bake.Atlas, bake.VertexCount, (int)MathF.Round(idle.startFrame * bake.Atlas.height));
-        canvas.Draw(pose, bake.BakedMesh.colors, bake.BakedMesh.triangles, SideTint, View, 0, 0, large, Span);
+        canvas.Draw(pose, bake.BakedMesh.colors, bake.BakedMesh.triangles, PreviewSheets.SideTint, View, 0, 0, large, Span);
         return PngFile.Encode(Size, Size, Downsample(canvas, large), channels: 4);
     }
 

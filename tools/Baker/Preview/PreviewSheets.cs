@@ -11,7 +11,8 @@ public static class PreviewSheets
 {
     const int Cell = 160;
     const int Columns = 8;
-    static readonly Vector4 SideTint = new(0.25f, 0.45f, 0.95f, 1f);
+    /// <summary>The side colour both the preview sheets and the card portraits paint cloth in.</summary>
+    internal static readonly Vector4 SideTint = new(0.25f, 0.45f, 0.95f, 1f);
     static readonly (string Name, Vector3 Eye)[] Views = [("battle", new(-0.45f, 1.25f, 1f)), ("front", new(-0.35f, 0.3f, 1f)), ("side", new(1f, 0.25f, 0.05f))];
 
     public static void Draw(string bakedFolder, string previewFolder)
