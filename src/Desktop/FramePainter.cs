@@ -18,7 +18,6 @@ internal sealed class FramePainter(SceneRenderer renderer) : IDisposable
 
     public SceneRenderer Renderer => renderer;
 
-    public UiPainter Ui => ui;
 
     public void Paint()
     {

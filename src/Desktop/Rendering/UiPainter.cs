@@ -19,13 +19,9 @@ internal sealed class UiPainter : IDisposable
     readonly FontAtlases fonts = new();
     int frame;
 
-    /// <summary>Graphics drawn in the last frame.</summary>
-    public int GraphicsDrawn { get; private set; }
-
     public void Draw()
     {
         frame++;
-        GraphicsDrawn = 0;
         var canvases = Canvas.InDrawingOrder;
         for (var i = 0; i < canvases.Count; i++)
             if (canvases[i].IsActiveAndEnabled && canvases[i].IsRoot) DrawTree(canvases[i].SceneObject, 1f);
@@ -35,7 +31,7 @@ internal sealed class UiPainter : IDisposable
     void DrawTree(SceneObject node, float opacity)
     {
         if (!node.ActiveInHierarchy) return;
-        if (node.GetComponent<CanvasGroup>() is { Enabled: true } group) opacity *= MathX.Clamp01(group.alpha);
+        opacity *= CanvasGroup.OwnOpacity(node);
         if (opacity <= 0f) return;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
@@ -49,7 +45,6 @@ internal sealed class UiPainter : IDisposable
         var color = graphic.DrawColor;
         color.W *= opacity;
         if (color.W <= 0f) return;
-        GraphicsDrawn++;
         switch (graphic)
         {
             case Image image: DrawImage(image, ToColor(color)); break;

@@ -120,8 +120,8 @@ public sealed class SquadInfoUI : Widget, IUIDragBeginHandler, IUIDragHandler, I
             // Now a card of the list: its next drag comes from the list, not from the cell it once left.
             dragFromCell = null;
             if (manager is not null) manager.currentSqudUI = null;
+            InventoryManager.SwitchOffUpgrades();
         }
-        InventoryManager.SwitchOffUpgrades();
     }
 
     internal void FollowPointer() => Rect.Position = new Vector3(Input.PointerPosition, 0);
