@@ -21,7 +21,11 @@ public sealed class StateMachine : Component
     int readVersion = -1;
     bool graphRefused;
     float[] values = [];
+    Route[] routes = [];
     int current = -1;
+
+    /// <summary>A transition with its states and the parameters it tests as indices, resolved once per read of the graph.</summary>
+    readonly record struct Route(StateTransition Transition, int From, int To, int[] Parameters);
 
     /// <summary>A hash of a name that is the same in every run (FNV-1a over its characters).</summary>
     public static int NameToHash(string name)
@@ -83,31 +87,31 @@ public sealed class StateMachine : Component
             Tell(g.States[start], entering: true);
             return;
         }
-        var taken = ChooseTransition(g);
-        if (taken is null) return;
-        ConsumeTriggers(g, taken);
+        var taken = ChooseRoute();
+        if (taken < 0) return;
+        ConsumeTriggers(g, routes[taken]);
         Tell(g.States[current], entering: false);
-        current = g.IndexOfState(taken.To);
+        current = routes[taken].To;
         Tell(g.States[current], entering: true);
     }
 
-    StateTransition? ChooseTransition(StateMachineGraph g)
+    /// <summary>The index of the route to take now, or -1.</summary>
+    int ChooseRoute()
     {
-        var currentName = g.States[current].Name;
-        var transitions = g.Transitions;
-        for (var i = 0; i < transitions.Count; i++)
-            if (transitions[i].FromAnyState && transitions[i].To != currentName && Holds(g, transitions[i])) return transitions[i];
-        for (var i = 0; i < transitions.Count; i++)
-            if (transitions[i].From == currentName && Holds(g, transitions[i])) return transitions[i];
-        return null;
+        for (var i = 0; i < routes.Length; i++)
+            if (routes[i].From < 0 && routes[i].To != current && Holds(routes[i])) return i;
+        for (var i = 0; i < routes.Length; i++)
+            if (routes[i].From == current && Holds(routes[i])) return i;
+        return -1;
     }
 
-    bool Holds(StateMachineGraph g, StateTransition transition)
+    bool Holds(Route route)
     {
-        for (var i = 0; i < transition.Conditions.Count; i++)
+        var conditions = route.Transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
-            var condition = transition.Conditions[i];
-            var value = values[g.IndexOfParameter(condition.Parameter)];
+            var condition = conditions[i];
+            var value = values[route.Parameters[i]];
             var holds = condition.Test switch
             {
                 ConditionTest.IsSet => value != 0f,
@@ -122,14 +126,10 @@ public sealed class StateMachine : Component
         return true;
     }
 
-    void ConsumeTriggers(StateMachineGraph g, StateTransition transition)
+    void ConsumeTriggers(StateMachineGraph g, Route route)
     {
-        for (var i = 0; i < transition.Conditions.Count; i++)
-        {
-            var condition = transition.Conditions[i];
-            var index = g.IndexOfParameter(condition.Parameter);
+        foreach (var index in route.Parameters)
             if (g.Parameters[index].Kind == StateParameterKind.Trigger) values[index] = 0f;
-        }
     }
 
     void Tell(GraphState state, bool entering)
@@ -185,5 +185,12 @@ public sealed class StateMachine : Component
         graphRefused = graph is null || problem is not null;
         if (problem is not null) Log.Error($"State machine graph \"{graph!.Name}\" is refused: {problem}", this);
         values = graphRefused ? [] : graph!.Parameters.Select(p => p.DefaultValue).ToArray();
+        routes = graphRefused ? [] : graph!.Transitions.Select(t => Resolve(graph, t)).ToArray();
     }
+
+    static Route Resolve(StateMachineGraph g, StateTransition transition) => new(
+        transition,
+        transition.FromAnyState ? -1 : g.IndexOfState(transition.From!),
+        g.IndexOfState(transition.To),
+        transition.Conditions.Select(c => g.IndexOfParameter(c.Parameter)).ToArray());
 }

@@ -109,6 +109,27 @@ public sealed class StateMachineTests : HeadlessTest
     }
 
     [Fact]
+    public void A_graph_changed_while_it_runs_starts_again_from_its_default_state_and_takes_what_was_added()
+    {
+        BuildFlow();
+        Step();
+        machine.SetTrigger("Play");
+        Step();
+        Assert.True(machine.IsInState("Army"));
+
+        graph.AddParameter("Shop", StateParameterKind.Trigger);
+        graph.AddState("Shop", Node("shop"));
+        graph.AddTransition("Menu", "Shop", TransitionCondition.Trigger("Shop"));
+        Step();
+        Assert.True(machine.IsInState("Menu"));
+        machine.SetTrigger("Shop");
+        Step();
+
+        Assert.True(machine.IsInState("Shop"));
+        Assert.Equal(["menu:exit Menu", "shop:enter Shop #True layer 0"], journal[^2..]);
+    }
+
+    [Fact]
     public void An_unknown_trigger_is_ignored_with_a_warning_and_the_parameters_list_their_kinds_and_hashes()
     {
         BuildFlow();
