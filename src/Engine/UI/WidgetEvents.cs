@@ -88,7 +88,8 @@ public static class WidgetEvents
         current = null;
         pointer.Delta = position - pointer.Position;
         pointer.Position = position;
-        var under = WidgetHits.TopmostAt(position)?.SceneObject;
+        // The route has just hit-tested this very position.
+        var under = Hovered;
         if (!pointer.IsDragging && clickTarget is not null && HandlerOf<IUIClickHandler>(under) == clickTarget)
             Send(clickTarget, pointer, click);
         if (pointer.IsDragging)
