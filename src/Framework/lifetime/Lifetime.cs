@@ -120,8 +120,7 @@ public sealed class Lifetime : Component
         DelegateTreeBuilder.Build(types, delegateTrees);
     }
 
-    /// <summary>Also called by the framework's other after-first-load hooks that need the registry, whichever hook runs first.</summary>
-    [AfterFirstSceneLoad]
+    /// <summary>Once the first scene has loaded, the registry runs even if no scene placed one.</summary>
     internal static void StartAfterFirstSceneLoad()
     {
         if (!_instance.IsAlive()) IsRunning = true;

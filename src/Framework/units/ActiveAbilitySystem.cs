@@ -28,7 +28,6 @@ public sealed class ActiveAbilitySystem : LifetimeComponent, ILifetimePerceiver<
         }
     }
 
-    [AfterFirstSceneLoad]
     public static void CreateInstance()
     {
         if (_instance.IsAlive() || Runtime.IsQuitting) return;
@@ -37,7 +36,6 @@ public sealed class ActiveAbilitySystem : LifetimeComponent, ILifetimePerceiver<
         _instance.SceneObject.KeepAcrossLoads();
         // Perceive now, not on a first frame of its own: the first scene's abilities have their
         // first frames before it, and would run unheld for a frame.
-        Lifetime.StartAfterFirstSceneLoad();
         _instance.Pick();
         Log.Info("Active ability system initialized");
     }

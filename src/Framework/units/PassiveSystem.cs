@@ -23,7 +23,6 @@ public sealed class PassiveSystem : LifetimeComponent, IUpdatable, ILifetimePerc
         onDeactivated = OnAbilityDeactivated;
     }
 
-    [AfterFirstSceneLoad]
     public static void CreateInstance()
     {
         var system = new SceneObject(nameof(PassiveSystem)).AddComponent<PassiveSystem>();
