@@ -22,9 +22,7 @@ public sealed partial class ArmyCell : IPointerPressHandler, IPointerDragHandler
         card.OnBeginDrag(carry);
         squadInfoUI = card;
         inventory.currentSqudUI = card;
-        Runtime.Destroy(currentSquadObject);
-        currentSquadObject = null;
-        currentSquad = null;
+        Setup(null);
         canDrag = true;
         card.dragFromCell = this;
     }

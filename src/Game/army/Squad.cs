@@ -72,11 +72,13 @@ public sealed class Squad
         return squad;
     }
 
-    /// <summary>Absorbs an equal squad (same kind, same level) by going up a level; anything else changes nothing.</summary>
+    /// <summary>Both records hold a squad, of the same kind and the same level: the two can merge.</summary>
+    public bool CanMerge(Squad? other) => this.HoldsSquad() && other.HoldsSquad() && other.itemInfo == itemInfo && other.level == level;
+
+    /// <summary>Absorbs an equal squad by going up a level; anything else changes nothing.</summary>
     public bool Upgrade(Squad? upgradeSquad)
     {
-        if (!this.HoldsSquad() || !upgradeSquad.HoldsSquad()) return false;
-        if (upgradeSquad.itemInfo != itemInfo || upgradeSquad.level != level) return false;
+        if (!CanMerge(upgradeSquad)) return false;
         level++;
         return true;
     }

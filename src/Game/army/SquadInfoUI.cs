@@ -142,8 +142,7 @@ public sealed class SquadInfoUI : Widget, IUIDragBeginHandler, IUIDragHandler, I
         foreach (var cell in InventoryManager.PlayerCells)
         {
             var held = cell.currentSquad;
-            if (!held.HoldsSquad() || held == squad || held.itemInfo != squad!.itemInfo || held.level != squad.level) continue;
-            cell.upgradeEffect?.SetActive(true);
+            if (held != squad && held?.CanMerge(squad) == true) cell.upgradeEffect?.SetActive(true);
         }
     }
 }

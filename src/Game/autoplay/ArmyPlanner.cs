@@ -19,6 +19,7 @@ public sealed class ArmyPlanner
     readonly List<(SquadInfoUI Card, Vector2 Point)> cards = [];
     readonly List<(ArmyCell Cell, Vector2 Point)> cells = [];
     readonly Dictionary<(ItemInfo Kind, int Level), int> figures = [];
+    int fieldWidth = 1;
 
     /// <summary>The drag to make next; none when nothing is left to place or merge.</summary>
     public PointerDrag? NextMove()
@@ -53,7 +54,7 @@ public sealed class ArmyPlanner
         foreach (var (cell, cellPoint) in cells)
         {
             if (cell.currentSquad.HoldsSquad()) continue;
-            var rank = PlacementRank(cell, ranged);
+            var rank = PlacementRank(cell.idCell, fieldWidth, ranged);
             if (rank < bestRank) (best, bestRank) = (cellPoint, rank);
         }
         return best is { } target ? new PointerDrag(cardPoint, target) : null;
@@ -63,18 +64,16 @@ public sealed class ArmyPlanner
     /// Lower is taken first: melee squads fill the front row first, ranged ones the row behind it
     /// (their front row comes last), and each row from its middle column outwards.
     /// </summary>
-    static int PlacementRank(ArmyCell cell, bool ranged)
+    static int PlacementRank(int idCell, int width, bool ranged)
     {
-        var width = Math.Max(1, cell.GetComponentInParent<ArmyFieldAbility>()?.width ?? 1);
-        var (row, column) = Math.DivRem(cell.idCell, width);
+        var (row, column) = Math.DivRem(idCell, width);
         if (ranged) row = row == 0 ? int.MaxValue / (2 * width) - 1 : row - 1;
         var middle = (width - 1) / 2;
         return row * 2 * width + 2 * Math.Abs(column - middle) + (column > middle ? 1 : 0);
     }
 
     bool Merges(Squad? carried, Squad? held) =>
-        carried.HoldsSquad() && held?.itemInfo is { } kind && carried.itemInfo == kind && carried.level == held.level
-        && FiguresOf(kind, held.level + 1) >= 2 * FiguresOf(kind, held.level);
+        held?.CanMerge(carried) == true && FiguresOf(held.itemInfo!, held.level + 1) >= 2 * FiguresOf(held.itemInfo!, held.level);
 
     /// <summary>How many figures a squad of this kind and level stands; remembered, as formations never change in play.</summary>
     int FiguresOf(ItemInfo kind, int level)
@@ -95,7 +94,9 @@ public sealed class ArmyPlanner
         for (var i = 0; i < listed.ChildCount; i++)
             if (listed.GetChild(i).SceneObject.GetComponent<SquadInfoUI>() is { } card && card.squad.HoldsSquad() && PointerTargets.TryWidget(card, out var point))
                 cards.Add((card, point));
-        foreach (var cell in InventoryManager.PlayerCells)
+        var field = InventoryManager.PlayerField;
+        fieldWidth = Math.Max(1, field?.width ?? 1);
+        foreach (var cell in field?.armyCells ?? [])
             if (cell.interactable && PointerTargets.TryWorld(cell, out var point)) cells.Add((cell, point));
     }
 }

@@ -58,14 +58,5 @@ public sealed class CanvasManager : Component, IUpdatable
 
     protected override void OnDestroyed() => this.DisableUpdates();
 
-    void MoveUIOn()
-    {
-        var machine = uiStateController.IsAlive() ? uiStateController.GetComponent<StateMachine>() : null;
-        if (machine is null)
-        {
-            Log.Error($"{Name} has no UI state machine to move on after the battle", this);
-            return;
-        }
-        machine.SetTrigger(NextTrigger);
-    }
+    void MoveUIOn() => UITrigger.Fire(uiStateController, NextTrigger, this);
 }

@@ -25,12 +25,13 @@ public sealed class MoneyParticlesSystem : LifetimeComponent, IUpdatable, ILifet
     public Transform? moneyParent;
     public Vector3 canvasMoneyOffset;
 
-    readonly List<RectTransform> moneyTransfroms = [];
-    readonly List<Vector3> moneyPositions = [];
-    readonly List<Image> moneySprites = [];
+    /// <summary>A live coin: its image and where it stands in the world now.</summary>
+    record struct Coin(Image Image, Vector3 Position);
+
+    readonly List<Coin> coins = [];
 
     /// <summary>Coins on the screen now.</summary>
-    public int CoinCount => moneySprites.Count;
+    public int CoinCount => coins.Count;
 
     public void OnInitialized(HealthAbility health)
     {
@@ -45,18 +46,19 @@ public sealed class MoneyParticlesSystem : LifetimeComponent, IUpdatable, ILifet
     {
         var deltaTime = GameTime.DeltaTime;
         var canvasSize = CanvasSize();
-        for (var i = 0; i < moneySprites.Count;)
+        for (var i = 0; i < coins.Count;)
         {
-            var sprite = moneySprites[i];
-            if (!sprite.IsAlive())
+            var coin = coins[i];
+            if (!coin.Image.IsAlive())
             {
                 // Swap-back: index i now holds the coin from the end, so it is examined next.
-                RemoveCoin(i);
+                coins.RemoveAtSwapBack(i);
                 continue;
             }
-            sprite.color.W -= deltaTime;
-            moneyPositions[i] += RiseSpeed * deltaTime;
-            Place(i, canvasSize);
+            coin.Image.color.W -= deltaTime;
+            coin.Position += RiseSpeed * deltaTime;
+            coins[i] = coin;
+            Place(coin, canvasSize);
             i++;
         }
     }
@@ -75,11 +77,9 @@ public sealed class MoneyParticlesSystem : LifetimeComponent, IUpdatable, ILifet
             return;
         }
         var coin = Runtime.Instantiate(moneyTemplate, position, Quaternion.Identity, moneyParent);
-        moneyTransfroms.Add(coin.Rect);
-        moneySprites.Add(coin);
-        moneyPositions.Add(position);
+        coins.Add(new Coin(coin, position));
         // Placed at once, so it never shows a frame where the template stands.
-        Place(moneySprites.Count - 1, CanvasSize());
+        Place(coins[^1], CanvasSize());
         Runtime.Destroy(coin.SceneObject, CoinLifetime);
     }
 
@@ -91,17 +91,10 @@ public sealed class MoneyParticlesSystem : LifetimeComponent, IUpdatable, ILifet
         return canvas.Rect.Size * new Vector2(scale.X, scale.Y);
     }
 
-    void Place(int index, Vector2? canvasSize)
+    void Place(Coin coin, Vector2? canvasSize)
     {
         if (canvasSize is not { } size || !mainCamera.IsAlive()) return;
-        var viewport = mainCamera.WorldToViewportPoint(moneyPositions[index]);
-        moneyTransfroms[index].Position = new Vector3(viewport.X * size.X, viewport.Y * size.Y, 0) + canvasMoneyOffset;
-    }
-
-    void RemoveCoin(int index)
-    {
-        moneyTransfroms.RemoveAtSwapBack(index);
-        moneyPositions.RemoveAtSwapBack(index);
-        moneySprites.RemoveAtSwapBack(index);
+        var viewport = mainCamera.WorldToViewportPoint(coin.Position);
+        coin.Image.Rect.Position = new Vector3(viewport.X * size.X, viewport.Y * size.Y, 0) + canvasMoneyOffset;
     }
 }
