@@ -45,10 +45,10 @@ public sealed record GameContent(
             demoWidgets,
             StateMachineGraphReader.Read(Path.Combine(uiFolder, DemoBattleContent.FlowFile)),
             inventory);
-        var flowPath = Path.Combine(uiFolder, UiFlowFile);
         var states = UiStatesReader.Read(Path.Combine(uiFolder, UiStatesReader.FileName), [.. widgets.Panels.Select(panel => panel.Name)]);
-        var flow = StateMachineGraphReader.Read(flowPath);
-        UiStatesReader.CheckFlow(flowPath, states, GameInterface.Triggers);
+        var flowFile = ContentNode.Load(Path.Combine(uiFolder, UiFlowFile));
+        var flow = StateMachineGraphReader.Read(flowFile);
+        UiStatesReader.CheckFlow(flowFile, states, GameInterface.Triggers);
         return new GameContent(
             models,
             army,

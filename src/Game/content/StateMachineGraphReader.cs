@@ -31,9 +31,12 @@ public static class StateMachineGraphReader
         ["!="] = ConditionTest.NotEqual,
     };
 
-    public static StateMachineGraph Read(string path)
+    public static StateMachineGraph Read(string path) => Read(ContentNode.Load(path));
+
+    /// <summary>Reads a graph file already parsed, named after its file.</summary>
+    public static StateMachineGraph Read(ContentNode root)
     {
-        var root = ContentNode.Load(path);
+        var path = root.File;
         var graph = DataAsset.Create<StateMachineGraph>(Path.GetFileNameWithoutExtension(path));
         if (root.Has("parameters"))
             foreach (var node in root["parameters"].Items)

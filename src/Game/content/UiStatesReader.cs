@@ -28,9 +28,8 @@ public static class UiStatesReader
     }
 
     /// <summary>Refuses a flow that opens a state <paramref name="states"/> lacks, or lacks a trigger the buttons fire.</summary>
-    public static void CheckFlow(string flowPath, IReadOnlyList<UiStateSettings> states, IReadOnlyCollection<string> triggers)
+    public static void CheckFlow(ContentNode flow, IReadOnlyList<UiStateSettings> states, IReadOnlyCollection<string> triggers)
     {
-        var flow = ContentNode.Load(flowPath);
         foreach (var state in flow["states"].Items)
         {
             if (!state.Has("behaviours")) continue;
@@ -44,7 +43,7 @@ public static class UiStatesReader
         }
         var parameters = flow.Has("parameters") ? flow["parameters"].Items.Select(p => p["name"].AsString()).ToHashSet() : [];
         foreach (var trigger in triggers)
-            if (!parameters.Contains(trigger)) throw new ContentError(flowPath, "parameters", $"has no trigger {trigger}, which the interface fires");
+            if (!parameters.Contains(trigger)) throw new ContentError(flow.File, "parameters", $"has no trigger {trigger}, which the interface fires");
     }
 
     static List<string> ReadPanels(ContentNode list, IReadOnlyCollection<string> known)

@@ -52,7 +52,7 @@ public sealed class DemoBattleSceneTests : HeadlessTest
     public void Two_armies_face_each_other_in_view_and_the_war_starts_when_the_battle_button_is_clicked()
     {
         var war = LoadDemo();
-        // The enemy army is laid out again on the first frame and dressed on the second.
+        // The enemy army is laid out on the first frame and dressed on the second.
         Step(2, Frame);
 
         var figures = Figures;
@@ -82,6 +82,21 @@ public sealed class DemoBattleSceneTests : HeadlessTest
         Assert.Equal(DemoBattleMenu.BattleState, UIStateController.Instance!.CurrentState!.name);
         Assert.Equal($"Player {ArmySize}   Enemy {FirstEnemyArmySize}", Overlay.GetLine(0));
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Every_figure_made_before_the_war_is_one_that_fights_in_it()
+    {
+        LoadDemo();
+        var made = Figures.Select(f => f.GetInstanceID()).ToHashSet();
+        for (var i = 0; i < 3; i++)
+        {
+            Step(1, Frame);
+            made.UnionWith(Figures.Select(f => f.GetInstanceID()));
+        }
+
+        Assert.Equal(ArmySize + FirstEnemyArmySize, Figures.Count);
+        Assert.Equal(ArmySize + FirstEnemyArmySize, made.Count);
     }
 
     [Fact]
