@@ -24,37 +24,42 @@ internal sealed class UiPainter : IDisposable
         frame++;
         var canvases = Canvas.InDrawingOrder;
         for (var i = 0; i < canvases.Count; i++)
-            if (canvases[i].IsActiveAndEnabled && canvases[i].IsRoot) DrawTree(canvases[i].SceneObject, 1f);
+            if (canvases[i].IsActiveAndEnabled && canvases[i].IsRoot) DrawTree(canvases[i].SceneObject, RectPlacement.Of(canvases[i].Rect), 1f);
         sprites.ReleaseUnused(frame);
     }
 
-    void DrawTree(SceneObject node, float opacity)
+    /// <summary>Places each object once on the way down, so a graphic reads its rectangle without refreshing its parents.</summary>
+    void DrawTree(SceneObject node, in RectPlacement placement, float opacity)
     {
         if (!node.ActiveInHierarchy) return;
         opacity *= CanvasGroup.OwnOpacity(node);
         if (opacity <= 0f) return;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic) DrawGraphic(graphic, opacity);
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic) DrawGraphic(graphic, placement, opacity);
         var transform = node.Transform;
-        for (var i = 0; i < transform.ChildCount; i++) DrawTree(transform.GetChild(i).SceneObject, opacity);
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i).SceneObject;
+            if (child.ActiveInHierarchy) DrawTree(child, placement.Child(child), opacity);
+        }
     }
 
-    void DrawGraphic(Graphic graphic, float opacity)
+    void DrawGraphic(Graphic graphic, in RectPlacement placement, float opacity)
     {
         var color = graphic.DrawColor;
         color.W *= opacity;
         if (color.W <= 0f) return;
         switch (graphic)
         {
-            case Image image: DrawImage(image, ToColor(color)); break;
-            case TextLabel label: DrawText(label, ToColor(color)); break;
+            case Image image: DrawImage(image, placement, ToColor(color)); break;
+            case TextLabel label: DrawText(label, placement, ToColor(color)); break;
         }
     }
 
-    void DrawImage(Image image, Color tint)
+    void DrawImage(Image image, in RectPlacement placement, Color tint)
     {
-        var area = ToWindow(image.Rect.ScreenRect);
+        var area = ToWindow(placement.ScreenRect);
         var texture = image.sprite is { } sprite ? sprites.Get(sprite, frame) : null;
         if (texture is null)
         {
@@ -72,12 +77,12 @@ internal sealed class UiPainter : IDisposable
         Raylib.DrawTextureNPatch(texture.Texture, patch, area, Vector2.Zero, 0f, tint);
     }
 
-    void DrawText(TextLabel label, Color tint)
+    void DrawText(TextLabel label, in RectPlacement placement, Color tint)
     {
-        var lines = label.Lines;
+        var lines = label.LinesIn(placement.Size);
         if (lines.Count == 0) return;
-        var screen = label.Rect.ScreenRect;
-        var scale = label.Transform.LossyScale.Y;
+        var screen = placement.ScreenRect;
+        var scale = placement.LossyScale.Y;
         var pixels = label.fontSize * scale;
         if (pixels < 1f) return;
         var measure = label.UsedFont;

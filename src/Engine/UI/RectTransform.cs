@@ -47,19 +47,16 @@ public sealed class RectTransform : Component
         {
             var canvas = ScreenCanvas;
             if (canvas is not null) return canvas.CanvasSize;
-            return ParentRect is { } parent ? parent.Size * (anchorMax - anchorMin) + sizeDelta : sizeDelta;
+            return ParentRect is { } parent ? SizeIn(parent.Size) : sizeDelta;
         }
     }
 
     /// <summary>The rectangle around the pivot, in the object's local space.</summary>
-    public Rect LocalRect
-    {
-        get
-        {
-            var size = Size;
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        }
-    }
+    public Rect LocalRect => RectAround(Size);
+
+    internal Rect RectAround(Vector2 size) => new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+
+    Vector2 SizeIn(Vector2 parentSize) => parentSize * (anchorMax - anchorMin) + sizeDelta;
 
     /// <summary>The pivot in world space, which for screen canvases is screen pixels (origin bottom left).</summary>
     public Vector3 Position
@@ -88,11 +85,15 @@ public sealed class RectTransform : Component
             return;
         }
         Refresh();
-        var rect = LocalRect;
-        corners[0] = Transform.TransformPoint(new Vector3(rect.X, rect.Y, 0));
-        corners[1] = Transform.TransformPoint(new Vector3(rect.X, rect.Y + rect.Height, 0));
-        corners[2] = Transform.TransformPoint(new Vector3(rect.X + rect.Width, rect.Y + rect.Height, 0));
-        corners[3] = Transform.TransformPoint(new Vector3(rect.X + rect.Width, rect.Y, 0));
+        CornersOf(LocalRect, Transform.LocalToWorldMatrix, corners);
+    }
+
+    static void CornersOf(Rect rect, Matrix4x4 localToWorld, Span<Vector3> corners)
+    {
+        corners[0] = Vector3.Transform(new Vector3(rect.X, rect.Y, 0), localToWorld);
+        corners[1] = Vector3.Transform(new Vector3(rect.X, rect.Y + rect.Height, 0), localToWorld);
+        corners[2] = Vector3.Transform(new Vector3(rect.X + rect.Width, rect.Y + rect.Height, 0), localToWorld);
+        corners[3] = Vector3.Transform(new Vector3(rect.X + rect.Width, rect.Y, 0), localToWorld);
     }
 
     /// <summary>The rectangle on the screen, in pixels with the origin at the bottom left.</summary>
@@ -100,19 +101,32 @@ public sealed class RectTransform : Component
     {
         get
         {
-            Span<Vector3> corners = stackalloc Vector3[4];
-            GetWorldCorners(corners);
-            var min = Vector3.Min(Vector3.Min(corners[0], corners[1]), Vector3.Min(corners[2], corners[3]));
-            var max = Vector3.Max(Vector3.Max(corners[0], corners[1]), Vector3.Max(corners[2], corners[3]));
-            return Rect.FromMinMax(new Vector2(min.X, min.Y), new Vector2(max.X, max.Y));
+            Refresh();
+            return ScreenRectOf(LocalRect, Transform.LocalToWorldMatrix);
         }
+    }
+
+    /// <summary>The screen rectangle around a local rectangle's corners.</summary>
+    internal static Rect ScreenRectOf(Rect local, Matrix4x4 localToWorld)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        CornersOf(local, localToWorld, corners);
+        var min = Vector3.Min(Vector3.Min(corners[0], corners[1]), Vector3.Min(corners[2], corners[3]));
+        var max = Vector3.Max(Vector3.Max(corners[0], corners[1]), Vector3.Max(corners[2], corners[3]));
+        return Rect.FromMinMax(new Vector2(min.X, min.Y), new Vector2(max.X, max.Y));
     }
 
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {
         Refresh();
-        var local = Transform.InverseTransformPoint(new Vector3(screenPoint, 0));
-        return LocalRect.Contains(new Vector2(local.X, local.Y));
+        return LocalRectContains(LocalRect, Transform.LocalToWorldMatrix, screenPoint);
+    }
+
+    internal static bool LocalRectContains(Rect local, Matrix4x4 localToWorld, Vector2 screenPoint)
+    {
+        var worldToLocal = Matrix4x4.Invert(localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+        var point = Vector3.Transform(new Vector3(screenPoint, 0), worldToLocal);
+        return local.Contains(new Vector2(point.X, point.Y));
     }
 
     /// <summary>Writes the transform's local pose from the rectangle values, parents first.</summary>
@@ -126,15 +140,23 @@ public sealed class RectTransform : Component
         }
         var parent = ParentRect;
         parent?.Refresh();
-        var offset = AnchorOffset() + anchoredPosition;
-        Transform.LocalPosition = new Vector3(offset, Transform.LocalPosition.Z);
+        PlaceAt(AnchorOffset() + anchoredPosition);
     }
 
-    /// <summary>Where the anchor point lies relative to the parent's pivot, in the parent's units.</summary>
-    Vector2 AnchorOffset()
+    /// <summary>Places this rectangle in its parent's, already placed and of the size given, and gives its own size.</summary>
+    internal Vector2 PlaceIn(RectTransform parent, Vector2 parentSize)
     {
-        if (ParentRect is not { } parent) return Vector2.Zero;
-        var parentRect = parent.LocalRect;
+        PlaceAt(AnchorOffsetIn(parent.RectAround(parentSize)) + anchoredPosition);
+        return SizeIn(parentSize);
+    }
+
+    void PlaceAt(Vector2 offset) => Transform.LocalPosition = new Vector3(offset, Transform.LocalPosition.Z);
+
+    /// <summary>Where the anchor point lies relative to the parent's pivot, in the parent's units.</summary>
+    Vector2 AnchorOffset() => ParentRect is { } parent ? AnchorOffsetIn(parent.LocalRect) : Vector2.Zero;
+
+    Vector2 AnchorOffsetIn(Rect parentRect)
+    {
         var anchor = Vector2.Lerp(anchorMin, anchorMax, pivot);
         return parentRect.Min + parentRect.Size * anchor;
     }

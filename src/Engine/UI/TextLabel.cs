@@ -24,19 +24,18 @@ public sealed class TextLabel : Graphic
     public Font UsedFont => font ?? Font.Default;
 
     /// <summary>The lines as they are drawn now.</summary>
-    public IReadOnlyList<TextLine> Lines
+    public IReadOnlyList<TextLine> Lines => LinesIn(Rect.Size);
+
+    /// <summary>The lines in a rectangle of this size: the label's own, for a caller that knows it already.</summary>
+    public IReadOnlyList<TextLine> LinesIn(Vector2 box)
     {
-        get
+        var key = (text ?? "", fontSize, wrap, alignment, UsedFont, box);
+        if (key != laidOutFor)
         {
-            var box = Rect.Size;
-            var key = (text ?? "", fontSize, wrap, alignment, UsedFont, box);
-            if (key != laidOutFor)
-            {
-                laidOutFor = key;
-                LayOut(key.Item1, box);
-            }
-            return lines;
+            laidOutFor = key;
+            LayOut(key.Item1, box);
         }
+        return lines;
     }
 
     /// <summary>The size the text needs without wrapping: its widest line by its number of lines.</summary>

@@ -17,24 +17,27 @@ public static class WidgetHits
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
-            var hit = TopmostIn(canvas.SceneObject, screenPoint);
+            var hit = TopmostIn(canvas.SceneObject, RectPlacement.Of(canvas.Rect), screenPoint);
             if (hit is not null) return hit;
         }
         return null;
     }
 
-    static Graphic? TopmostIn(SceneObject node, Vector2 screenPoint)
+    /// <summary>Places each object once on the way down, so a graphic tests its rectangle without refreshing its parents.</summary>
+    static Graphic? TopmostIn(SceneObject node, in RectPlacement placement, Vector2 screenPoint)
     {
         if (!node.ActiveInHierarchy || CanvasGroup.BlocksHitsOn(node)) return null;
         var transform = node.Transform;
         for (var i = transform.ChildCount - 1; i >= 0; i--)
         {
-            var hit = TopmostIn(transform.GetChild(i).SceneObject, screenPoint);
+            var child = transform.GetChild(i).SceneObject;
+            if (!child.ActiveInHierarchy) continue;
+            var hit = TopmostIn(child, placement.Child(child), screenPoint);
             if (hit is not null) return hit;
         }
         var components = node.Components;
         for (var i = components.Count - 1; i >= 0; i--)
-            if (components[i] is Graphic { takesPointerHits: true, IsActiveAndEnabled: true } graphic && graphic.Rect.ContainsScreenPoint(screenPoint))
+            if (components[i] is Graphic { takesPointerHits: true, IsActiveAndEnabled: true } graphic && placement.ContainsScreenPoint(screenPoint))
                 return graphic;
         return null;
     }
