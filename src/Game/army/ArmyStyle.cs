@@ -24,10 +24,12 @@ public sealed class ArmyStyle : DataAsset
     }
 }
 
-/// <summary>The model given to characters of one unit type.</summary>
+/// <summary>The model given to characters of one unit type, and the portrait their squads' cards show.</summary>
 public sealed class ArmySetup
 {
     public string name = "";
     public UnitType? unitType;
     public AnimatorAbility? animatorTemplate;
+    /// <summary>The model's portrait; none leaves cards the squad kind's own icon.</summary>
+    public Sprite? portrait;
 }

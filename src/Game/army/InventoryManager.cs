@@ -37,8 +37,12 @@ public sealed class InventoryManager : Component
         }
     }
 
-    /// <summary>The picture of a squad kind's card; none when its icon names no known picture.</summary>
-    public Sprite? IconOf(ItemInfo kind) => icons.GetValueOrDefault(kind.icon);
+    /// <summary>
+    /// The picture of a squad kind's card: the portrait the current style gives the player's
+    /// squads of its unit, else the kind's own icon; none when that names no known picture.
+    /// </summary>
+    public Sprite? IconOf(ItemInfo kind) =>
+        GameStylesManager.Instance?.GameStyle?.playerArmyStyle?.Find(kind.template?.unitType)?.portrait ?? icons.GetValueOrDefault(kind.icon);
 
     /// <summary>The carried card, unless it has been destroyed.</summary>
     public SquadInfoUI? CarriedCard => currentSqudUI.IsAlive() ? currentSqudUI : null;

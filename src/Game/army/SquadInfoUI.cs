@@ -33,7 +33,22 @@ public sealed class SquadInfoUI : Widget, IUIDragBeginHandler, IUIDragHandler, I
         this.container = container;
         if (level.IsAlive()) level.text = squad.level.ToString(CultureInfo.InvariantCulture);
         if (title.IsAlive() && squad.itemInfo is { } named) title.text = named.Name;
-        if (icon.IsAlive() && squad.itemInfo is { } kind) icon.sprite = InventoryManager.Instance?.IconOf(kind);
+        ShowIcon(null);
+    }
+
+    // A card follows the style while it shows, and catches up when it shows again.
+    protected override void OnEnabled()
+    {
+        ShowIcon(null);
+        GameStylesManager.StyleChanged += ShowIcon;
+    }
+
+    protected override void OnDisabled() => GameStylesManager.StyleChanged -= ShowIcon;
+
+    /// <summary>The card shows its squad as the current style dresses it.</summary>
+    void ShowIcon(GameStylesManager? _)
+    {
+        if (icon.IsAlive() && squad?.itemInfo is { } kind) icon.sprite = InventoryManager.Instance?.IconOf(kind);
     }
 
     public void OnBeginDrag(PointerEvent pointer)

@@ -8,11 +8,11 @@ public sealed record ArmyContent(
     ContentCatalog<GameStyle> Styles,
     ContentCatalog<LocationSettings> Locations)
 {
-    /// <summary>Squad kinds show sprites of <paramref name="ui"/> on their cards.</summary>
+    /// <summary>Squad kinds and army styles show sprites of <paramref name="ui"/> on their cards.</summary>
     public static ArmyContent Load(string contentRoot, CharacterModelLibrary models, UiContent ui)
     {
         var units = UnitReader.LoadAll(contentRoot, models.Kinds);
-        var armies = ArmyStyleReader.LoadAll(contentRoot, units, models);
+        var armies = ArmyStyleReader.LoadAll(contentRoot, units, models, ui.Sprites);
         return new ArmyContent(
             units,
             SquadKindReader.LoadAll(contentRoot, units, ui.Sprites),

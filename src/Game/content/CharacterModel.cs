@@ -29,4 +29,7 @@ public sealed class CharacterModel(
     public string TintProperty { get; } = tintProperty;
 
     public IReadOnlyList<CharacterAnimation> Animations { get; } = animations;
+
+    /// <summary>The sprite name of the card portrait the baker renders beside the model (NAME.portrait.png).</summary>
+    public string PortraitSprite => Name + ".portrait";
 }

@@ -22,7 +22,12 @@ public sealed class UiContentTests : HeadlessTest
         Assert.InRange(font.Ascent(20), 14f, 18f);
         Assert.True(font.Advance('\uE000', 20) > 0, "a character the font lacks takes the missing-glyph box");
         Assert.Equal(font.Advance('\uE000', 20), font.Advance('\uE001', 20));
-        Assert.Equal([("archer_classic.portrait", 128, 128, 0), ("button", 48, 48, 14), ("coin", 32, 32, 0), ("panel", 48, 48, 16), ("spearman_classic.portrait", 128, 128, 0), ("swordsman_classic.portrait", 128, 128, 0)], ui.Sprites.Values.Select(s => (s.Name, s.Width, s.Height, s.Border)).OrderBy(s => s.Name));
+        Assert.Equal(
+            [
+                ("archer_classic.portrait", 128, 128, 0), ("archer_hunter.portrait", 128, 128, 0), ("button", 48, 48, 14), ("coin", 32, 32, 0), ("panel", 48, 48, 16),
+                ("spearman_classic.portrait", 128, 128, 0), ("spearman_legion.portrait", 128, 128, 0), ("swordsman_classic.portrait", 128, 128, 0), ("swordsman_legion.portrait", 128, 128, 0),
+            ],
+            ui.Sprites.Values.Select(s => (s.Name, s.Width, s.Height, s.Border)).OrderBy(s => s.Name));
     }
 
     public static TheoryData<string, Action<ContentCopy>, string, string> Refusals => new()
@@ -31,7 +36,7 @@ public sealed class UiContentTests : HeadlessTest
         { "font cut short", c => c.Truncate("fonts/DejaVuSans.ttf", 200), "ui/../fonts/DejaVuSans.ttf", ContentFiles.WholeFile },
         { "picture that is a font", c => c.Edit(File, j => j["sprites"]![0]!["file"] = "../fonts/DejaVuSans.ttf"), "ui/../fonts/DejaVuSans.ttf", ContentFiles.WholeFile },
         { "border wider than half", c => c.Edit(File, j => j["sprites"]![1]!["border"] = 24), File, "sprites[1].border" },
-        { "sprite twice", c => c.Edit(File, j => j["sprites"]!.AsArray().Add(j["sprites"]![0]!.DeepClone())), File, "sprites[6].file" },
+        { "sprite twice", c => c.Edit(File, j => j["sprites"]!.AsArray().Add(j["sprites"]![0]!.DeepClone())), File, "sprites[9].file" },
     };
 
     [Theory]

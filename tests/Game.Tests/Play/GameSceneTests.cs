@@ -74,6 +74,30 @@ public sealed class GameSceneTests : HeadlessTest
     }
 
     [Fact]
+    public void The_cards_show_each_squad_as_the_chosen_style_dresses_the_players_side()
+    {
+        string PortraitsInArmyBuilding()
+        {
+            player.Click(GameInterface.PlayButton);
+            WaitFor(() => UiState == GameInterface.ArmyPanel, "opened army building");
+            var shown = string.Join(" ", Cards.Select(c => c.icon!.sprite!.Name).Distinct().Order());
+            player.Click(GameInterface.MenuButton);
+            WaitFor(() => UiState == GameInterface.MenuPanel, "went back to the menu");
+            return shown;
+        }
+        const string Classic = "archer_classic.portrait spearman_classic.portrait swordsman_classic.portrait";
+        player.Launch();
+        WaitFor(() => UiState == GameInterface.MenuPanel, "showed the menu");
+        Assert.Equal(Classic, PortraitsInArmyBuilding());
+
+        player.Click("Hunters against classic");
+        Assert.Equal("archer_hunter.portrait spearman_legion.portrait swordsman_legion.portrait", PortraitsInArmyBuilding());
+        player.Click("Classic against legion");
+        Assert.Equal(Classic, PortraitsInArmyBuilding());
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void A_player_builds_an_army_by_dragging_and_merging_wins_the_battle_and_goes_on_to_the_next_level()
     {
         player.Launch();
