@@ -21,7 +21,7 @@ public sealed record Battlefield(
 
     public static Battlefield Build(DemoBattleSettings settings, CharacterModelLibrary models, LevelTable levels)
     {
-        var stage = BattleStage.Build(models, LevelsLaidOutLater(settings));
+        var stage = BattleStage.Build(models, WithSecondSideEmpty(settings));
         var gameStates = new SceneObject("Game states").AddComponent<GameStateController>();
         gameStates.cameraUnit = BattleCamera.Build(settings.Camera);
         // The pointer's rays off the cells land on the ground, so a squad let go there goes back.
@@ -33,7 +33,7 @@ public sealed record Battlefield(
     }
 
     /// <summary>The second side starts empty: the battle manager lays its level out on its first frame, so its squads are built once.</summary>
-    static DemoBattleSettings LevelsLaidOutLater(DemoBattleSettings settings) =>
+    static DemoBattleSettings WithSecondSideEmpty(DemoBattleSettings settings) =>
         settings with { Sides = [settings.Sides[0], .. settings.Sides.Skip(1).Select(side => side with { Squads = [] })] };
 
     /// <summary>The level table, and the battle manager that lays its levels out on the second side's field.</summary>

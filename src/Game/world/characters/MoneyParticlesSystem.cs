@@ -76,11 +76,11 @@ public sealed class MoneyParticlesSystem : LifetimeComponent, IUpdatable, ILifet
             Log.Error($"{Name} has no coin to show", this);
             return;
         }
-        var coin = Runtime.Instantiate(moneyTemplate, position, Quaternion.Identity, moneyParent);
-        coins.Add(new Coin(coin, position));
+        var image = Runtime.Instantiate(moneyTemplate, position, Quaternion.Identity, moneyParent);
+        coins.Add(new Coin(image, position));
         // Placed at once, so it never shows a frame where the template stands.
         Place(coins[^1], CanvasSize());
-        Runtime.Destroy(coin.SceneObject, CoinLifetime);
+        Runtime.Destroy(image.SceneObject, CoinLifetime);
     }
 
     /// <summary>The canvas in screen pixels; none while there is no canvas to draw on.</summary>
