@@ -23,7 +23,7 @@ public static class ProjectilePool
         public int Shooters;
     }
 
-    static readonly Dictionary<Ballistic, Copies> idle = [];
+    static readonly Dictionary<Ballistic, Copies> pools = [];
     static readonly List<Ballistic> launched = [];
     static readonly List<Landed> landed = [];
 
@@ -35,7 +35,7 @@ public static class ProjectilePool
     }
 
     /// <summary>Projectiles of <paramref name="template"/> waiting to be shot again.</summary>
-    public static int IdleCount(Ballistic template) => idle.TryGetValue(template, out var copies) ? copies.Idle.Count : 0;
+    public static int IdleCount(Ballistic template) => pools.TryGetValue(template, out var copies) ? copies.Idle.Count : 0;
 
     /// <summary>A shooter of <paramref name="template"/> took the field: the pool holds a copy for each.</summary>
     public static void AddShooter(Ballistic template)
@@ -53,7 +53,7 @@ public static class ProjectilePool
     /// <summary>A shooter left; the copies it brought stay for whoever shoots next.</summary>
     public static void RemoveShooter(Ballistic template)
     {
-        if (idle.TryGetValue(template, out var copies)) copies.Shooters = Math.Max(0, copies.Shooters - 1);
+        if (pools.TryGetValue(template, out var copies)) copies.Shooters = Math.Max(0, copies.Shooters - 1);
     }
 
     /// <summary>A copy of <paramref name="template"/> at the launch point; it flies from the next frame on.</summary>
@@ -85,12 +85,15 @@ public static class ProjectilePool
         var copy = Runtime.Instantiate(template, position, rotation);
         copy.template = template;
         copies.Made++;
+        // Every copy may be in the air or on the ground at once: the flight's lists grow with the pool, not mid-volley.
+        launched.EnsureCapacity(copies.Made);
+        landed.EnsureCapacity(copies.Made);
         return copy;
     }
 
     static Ballistic? TakeIdle(Ballistic template)
     {
-        if (!idle.TryGetValue(template, out var copies)) return null;
+        if (!pools.TryGetValue(template, out var copies)) return null;
         // Copies go with the scene they were made in.
         while (copies.Idle.TryPop(out var copy))
             if (copy.IsAlive()) return copy;
@@ -130,20 +133,20 @@ public static class ProjectilePool
 
     static Copies CopiesOf(Ballistic template)
     {
-        if (!idle.TryGetValue(template, out var copies)) idle[template] = copies = new Copies();
+        if (!pools.TryGetValue(template, out var copies)) pools[template] = copies = new Copies();
         return copies;
     }
 
     /// <summary>A template goes with its scene, and its idle copies with it: battle after battle, nothing piles up.</summary>
     static void ForgetDeadTemplates()
     {
-        foreach (var template in idle.Keys)
-            if (!template.IsAlive()) idle.Remove(template);
+        foreach (var template in pools.Keys)
+            if (!template.IsAlive()) pools.Remove(template);
     }
 
     static void Clear()
     {
-        idle.Clear();
+        pools.Clear();
         launched.Clear();
         landed.Clear();
     }
