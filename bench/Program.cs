@@ -7,6 +7,7 @@ var suites = new (string Name, Action Run)[]
     ("battle", Mossgrove.Bench.Battle.BattleBench.Run),
     ("lab", Mossgrove.Bench.Lab.LabBench.Run),
     ("drawing", Mossgrove.Bench.Drawing.DrawingBench.Run),
+    ("game", Mossgrove.Bench.Game.GameSceneBench.Run),
 };
 var unknown = args.Where(a => suites.All(s => s.Name != a)).ToArray();
 if (unknown.Length > 0)

@@ -140,6 +140,8 @@ public static class BattleBench
             $"    allocated: {battle.BytesPerFrame:F0} B/frame over the battle | main thread, middle half: {battle.SteadyMainThreadBytesPerFrame:F0} B/frame" +
             $" | {battle.FramesThatAllocated} of {battle.Frames} frames allocated on the main thread");
         Console.WriteLine("    main thread per frame: " + string.Join(" | ", battle.Split.Take(SplitRows).Select(s => $"{s.System} {s.MsPerFrame:F3} ms")));
+        var allocating = battle.Split.Where(s => s.BytesPerFrame >= 0.5).OrderByDescending(s => s.BytesPerFrame).Take(SplitRows).ToArray();
+        Console.WriteLine("    main thread bytes per frame: " + (allocating.Length == 0 ? "none" : string.Join(" | ", allocating.Select(s => $"{s.System} {s.BytesPerFrame:F0} B"))));
         Console.WriteLine(
             $"    at the host's pacing ({HostFrame * 1000:F1} ms frames, {(double)paced.FixedSteps / paced.Frames:F2} fixed steps a frame): median {paced.Median:F2} ms" +
             $" | p99 {paced.Percentile(0.99):F2} ms | worst {paced.Worst:F2} ms | {paced.Frames} frames");

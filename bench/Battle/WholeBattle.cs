@@ -21,7 +21,7 @@ internal sealed class WholeBattle
     public required bool[] Crowded { get; init; }
     public required long TotalBytes { get; init; }
     public required int FixedSteps { get; init; }
-    public required (string System, double MsPerFrame)[] Split { get; init; }
+    public required (string System, double MsPerFrame, double BytesPerFrame)[] Split { get; init; }
     /// <summary>Who is left and where, bit for bit: two plays of one battle compare equal only if they went the same way.</summary>
     public required string Outcome { get; init; }
 
@@ -109,12 +109,12 @@ internal sealed class WholeBattle
 
     public int FramesThatAllocated => MainThreadBytes.Count(b => b > 0);
 
-    static (string, double)[] SplitPerFrame(int frames)
+    static (string, double, double)[] SplitPerFrame(int frames)
     {
         var perMs = Stopwatch.Frequency / 1000.0;
-        return FrameProfile.Ticks
-            .OrderByDescending(entry => entry.Value)
-            .Select(entry => (entry.Key.Name, entry.Value / perMs / frames))
+        return FrameProfile.Spenders
+            .OrderByDescending(entry => entry.Value.Ticks)
+            .Select(entry => (entry.Key.Name, entry.Value.Ticks / perMs / frames, (double)entry.Value.Bytes / frames))
             .ToArray();
     }
 

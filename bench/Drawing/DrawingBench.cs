@@ -11,7 +11,8 @@ namespace Mossgrove.Bench.Drawing;
 /// Frames per second drawing two full 7 x 7 fields of 3 x 3 squads (882 characters) in the
 /// window while their war runs, and the draw calls per frame: from welded meshes, beside the
 /// full meshes as the reference, the far meshes for small figures, and the empty field; and the demo battle fought with a canvas
-/// of 200 widgets over it against the same battle without them.
+/// of 200 widgets over it against the same battle without them; then the game itself, played by
+/// the autoplayer and painted, screen by screen.
 /// </summary>
 public static class DrawingBench
 {
@@ -59,9 +60,25 @@ public static class DrawingBench
         Report("demo battle", plain);
         Report($"+ {WidgetWall.Count} widgets", covered);
         Console.WriteLine($"    ratio of frame times with the widgets: x{covered.Figures.MedianMs / plain.Figures.MedianMs:F2}");
+        Console.WriteLine($"  the game itself, played by the autoplayer and painted frame by frame ({GameRounds} rounds; main-thread bytes):");
+        // The screen's size is taken before each step, as the host does: here after the last frame's picture.
+        Game.GamePlaythrough.Play(GameRounds, () =>
+        {
+            PaintFrame(painter);
+            window.SyncScreenSize();
+        }).Print();
     }
 
-    readonly record struct DrawFigures(FrameFigures Figures, double StepMs, int Characters, int DrawCalls, int Instances, int FarInstances);
+    const int GameRounds = 3;
+
+    static void PaintFrame(FramePainter painter)
+    {
+        Raylib.BeginDrawing();
+        painter.Paint();
+        Raylib.EndDrawing();
+    }
+
+    readonly record struct DrawFigures(FrameFigures Figures, double StepMs, float FixedStepsPerFrame, int Characters, int DrawCalls, int Instances, int FarInstances);
 
     /// <summary>Every cell of both fields holds a squad: swordsmen in the front rows, archers behind.</summary>
     static DemoBattleContent FullFields(DemoBattleContent content)
@@ -103,12 +120,10 @@ public static class DrawingBench
             var step = Bench.Measure.Milliseconds(() => Runtime.Step(Frame));
             if (frame >= 0) stepTimes[frame] = step;
             frame++;
-            Raylib.BeginDrawing();
-            painter.Paint();
-            Raylib.EndDrawing();
+            PaintFrame(painter);
         }
         var figures = FrameFigures.Measure(DrawOneFrame, WarmUpFrames, Frames);
-        var drawn = new DrawFigures(figures, Bench.Measure.Median(stepTimes), Runtime.FindAll<GameWorld.Characters.Character>().Count, painter.DrawCalls, painter.Renderer.InstancesDrawn, painter.Renderer.FarInstancesDrawn);
+        var drawn = new DrawFigures(figures, Bench.Measure.Median(stepTimes), Frame / GameTime.FixedDeltaTime, Runtime.FindAll<GameWorld.Characters.Character>().Count, painter.DrawCalls, painter.Renderer.InstancesDrawn, painter.Renderer.FarInstancesDrawn);
         foreach (var entry in log.Entries.Where(e => e.Level >= LogLevel.Error).Take(3)) Console.WriteLine($"  logged: {entry.Message}");
         Runtime.Quit();
         Runtime.Reset();
@@ -117,6 +132,6 @@ public static class DrawingBench
 
     static void Report(string what, DrawFigures drawn) =>
         Console.WriteLine(
-            $"  {what,-16} {1000 / drawn.Figures.MedianMs,6:F1} fps (median frame {drawn.Figures.MedianMs:F2} ms, of it the game step {drawn.StepMs:F2} ms)" +
+            $"  {what,-16} {1000 / drawn.Figures.MedianMs,6:F1} fps (median frame {drawn.Figures.MedianMs:F2} ms, of it the game step {drawn.StepMs:F2} ms for {drawn.FixedStepsPerFrame:F2} fixed steps)" +
             $" | {drawn.DrawCalls} draw calls, {drawn.Instances} instances | {drawn.Figures.MainThreadBytesPerFrame:F0} B/frame on the main thread");
 }

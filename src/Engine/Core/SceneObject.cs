@@ -199,6 +199,7 @@ public sealed class SceneObject : EngineObject
     internal void MarkTreeDestroyed(List<SceneObject> into)
     {
         into.Add(this);
-        foreach (var child in Transform.Children) child.SceneObject.MarkTreeDestroyed(into);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.MarkTreeDestroyed(into);
     }
 }

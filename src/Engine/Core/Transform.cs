@@ -170,5 +170,6 @@ public sealed class Transform : Component
         children.Add(child);
     }
 
-    internal IReadOnlyList<Transform> Children => children;
+    /// <summary>The list itself, so walking the tree uses its own enumerator and allocates nothing.</summary>
+    internal List<Transform> Children => children;
 }

@@ -26,7 +26,8 @@ public sealed class NavigationAgent : Component
     /// <summary>Radius of the agent's body, kept clear of other agents.</summary>
     public float radius = 0.5f;
 
-    readonly List<Vector3> corners = [];
+    /// <summary>Room for an open field's path, made with the agent so its first plan, mid-battle, allocates nothing.</summary>
+    readonly List<Vector3> corners = new(4);
     int cornerIndex;
     Vector3 destination;
     bool hasDestination;

@@ -115,7 +115,7 @@ public static partial class Runtime
             var started = FrameProfile.Start();
             try { subscriber(); }
             catch (Exception e) { Log.Exception(e, null); }
-            if (started != 0) FrameProfile.Stop(subscriber.Method.DeclaringType ?? typeof(Runtime), started);
+            if (started.IsOn) FrameProfile.Stop(subscriber.Method.DeclaringType ?? typeof(Runtime), started);
         }
     }
 

@@ -25,6 +25,17 @@ public static class Scenes
 
     public static IReadOnlyList<Scene> Extras => extras;
 
+    /// <summary>
+    /// The loaded scene at <paramref name="index"/> in the order of <see cref="Loaded"/>, or null past
+    /// the last: lookups walk the scenes by index, so finding an object allocates nothing.
+    /// </summary>
+    internal static Scene? LoadedAt(int index)
+    {
+        if (active is not null && index-- == 0) return active;
+        if (index < extras.Count) return extras[index];
+        return index == extras.Count ? kept : null;
+    }
+
     /// <summary>Every loaded scene: the main one, the extra ones, then the kept objects.</summary>
     public static IEnumerable<Scene> Loaded
     {

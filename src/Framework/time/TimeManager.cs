@@ -134,7 +134,7 @@ public sealed class TimeManager : Component
             var started = FrameProfile.Start();
             try { tick(item); }
             catch (Exception e) { Log.Exception(e, item); }
-            if (started != 0) FrameProfile.Stop(item.GetType(), started);
+            FrameProfile.Stop(item.GetType(), started);
         }
     }
 }

@@ -10,6 +10,8 @@ namespace Tessarine.UnitFramework;
 /// </summary>
 public abstract class Ability<U> : Component, IAbility<U> where U : Unit<U>
 {
+    const int DeactivatorsRoom = 4;
+
     U? unit;
     [Configured] List<EngineObject> deactivators = [];
     readonly List<IAbilityOption> innerOptions = [];
@@ -41,6 +43,8 @@ public abstract class Ability<U> : Component, IAbility<U> where U : Unit<U>
         innerOptions.Clear();
         SceneObject.GetComponentsInChildren(innerOptions);
         if (IsConstructed) return;
+        // Room for the usual few holders, made now: holding an ability back mid-battle (a death) allocates nothing.
+        deactivators.EnsureCapacity(DeactivatorsRoom);
         Construct();
         IsConstructed = true;
     }

@@ -9,6 +9,8 @@ namespace Tessarine.UnitFramework;
 /// </summary>
 public sealed class ActiveComponent : Component, IAbilityComponent, ILifetimeObserver<IActiveAbility>
 {
+    const int ActivatorsRoom = 4;
+
     IActiveAbility? ability;
     [Configured] List<EngineObject> activators = [];
 
@@ -26,6 +28,8 @@ public sealed class ActiveComponent : Component, IAbilityComponent, ILifetimeObs
             if (ability is not null) Lifetime.RemoveObserver(ability, this, true);
             ability = value;
             if (ability is null) return;
+            // Room for the usual few, made with the binding: a war's start activating every ability allocates nothing.
+            activators.EnsureCapacity(ActivatorsRoom);
             Lifetime.AddObserver(ability, this, true);
             if (ability.IsLifetimeInitialized) UpdateState();
         }

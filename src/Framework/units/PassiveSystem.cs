@@ -32,6 +32,11 @@ public sealed class PassiveSystem : LifetimeComponent, IUpdatable, ILifetimePerc
     public void OnInitialized(IPassiveAbility initialized)
     {
         passiveAbilities.Add(initialized);
+        // A war's start activates every ability at once: the active set and the pass's snapshot get
+        // their room now, as the abilities arrive, and grow only when the set of all of them does.
+        var room = passiveAbilities.EnsureCapacity(0);
+        activeAbilities.EnsureCapacity(room);
+        abilitiesList.EnsureCapacity(room);
         initialized.Activated += onActivated;
         initialized.Deactivated += onDeactivated;
         if (initialized.IsActive) OnAbilityActivated(initialized);

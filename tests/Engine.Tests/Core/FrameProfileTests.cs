@@ -29,6 +29,6 @@ public sealed class FrameProfileTests : HeadlessTest
 
         Runtime.Run(3, 0.02f);
 
-        Assert.Equal(enabled, FrameProfile.Ticks.TryGetValue(typeof(Spender), out var ticks) && ticks > 0);
+        Assert.Equal(enabled, FrameProfile.Spenders.TryGetValue(typeof(Spender), out var spent) && spent.Ticks > 0);
     }
 }

@@ -68,6 +68,26 @@ public sealed class SceneAndLookupTests : HeadlessTest
         Assert.Null(Scenes.FindExtra("Pool"));
     }
 
+    [Fact]
+    public void Lookups_search_the_main_scene_then_the_extra_ones_in_order_then_the_kept_objects()
+    {
+        Scenes.Register("main", () => new SceneObject("in-main").AddComponent<Marker>());
+        Scenes.Load("main");
+        var kept = new SceneObject("kept").AddComponent<Marker>();
+        kept.SceneObject.KeepAcrossLoads();
+        foreach (var name in new[] { "first", "second" })
+        {
+            var extra = new SceneObject($"in-{name}");
+            extra.AddComponent<Marker>();
+            Scenes.MoveToScene(extra, Scenes.CreateExtra(name));
+        }
+
+        Assert.Equal(["in-main", "in-first", "in-second", "kept"], Runtime.FindAll<Marker>().Select(m => m.SceneObject.Name));
+        Assert.Equal("in-main", Runtime.FindFirst<Marker>()!.SceneObject.Name);
+        Scenes.Active!.Roots[0].SetActive(false);
+        Assert.Equal("in-first", Runtime.FindFirst<Marker>()!.SceneObject.Name);
+    }
+
     [Theory]
     [InlineData(false, new[] { "root", "a", "a1" })]
     [InlineData(true, new[] { "root", "a", "a1", "b", "b1" })]

@@ -63,6 +63,21 @@ public class AnimatorAbilityTests : WorldTest
     }
 
     [Fact]
+    public void Requests_withdrawn_and_made_again_show_every_time()
+    {
+        for (var cycle = 0; cycle < 3; cycle++)
+        {
+            Assert.True(Writes(() => animator.SetAnimation(Mover, Run.type!, 1)));
+            Assert.Same(Run, animator.CurrentAnimation!.animation);
+            Assert.True(Writes(() => animator.RemoveAnimation(Mover, Run.type!)));
+            Assert.Same(Idle, animator.CurrentAnimation!.animation);
+        }
+
+        Assert.True(Writes(() => animator.SetAnimation(Attacker, Attack.type!, 2)));
+        Assert.Equal(Frames(Idle, Attack), AnimationFrames(character));
+    }
+
+    [Fact]
     public void Re_requesting_run_below_the_shown_attack_writes_nothing()
     {
         animator.SetAnimation(Mover, Run.type!, 1);

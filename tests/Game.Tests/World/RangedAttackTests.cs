@@ -189,6 +189,31 @@ public class RangedAttackTests : DuelTest
         Assert.Equal(Enumerable.Range(1, 5 * Arrows).Select(d => (float)d), hits);
     }
 
+    /// <summary>The first volleys take copies made when the archers took the field, not new ones mid-battle.</summary>
+    [Fact]
+    public void Each_archer_on_the_field_keeps_an_arrow_ready_and_archers_replaced_pile_up_none()
+    {
+        var template = ranged.arrowTemplate!;
+        Assert.Equal(1, ProjectilePool.IdleCount(template));
+        var blueprint = Blueprint(CharacterBlueprint.AttackKind.Ranged);
+        blueprint.arrowTemplate = template;
+        var archer = blueprint.Build();
+        for (var replaced = 0; replaced < 3; replaced++)
+        {
+            var placed = Spawn(archer, new Vector3(5, 0, 0));
+            Step();
+            Assert.Equal(2, ProjectilePool.IdleCount(template));
+            Runtime.Destroy(placed.SceneObject);
+            Step();
+        }
+
+        var arrow = Shoot();
+
+        Assert.Equal(1, ProjectilePool.IdleCount(template));
+        Assert.Equal([arrow], Runtime.FindAll<Ballistic>());
+        Assert.Equal(2, Runtime.FindAll<Ballistic>(includeInactive: true).Count);
+    }
+
     [Fact]
     public void Idle_arrows_of_a_template_that_is_gone_are_let_go_when_the_next_template_fills_its_pool()
     {

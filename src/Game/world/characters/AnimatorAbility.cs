@@ -42,6 +42,8 @@ public sealed class AnimatorAbility : Ability<Character>, ISceneObject
         blendPropertyID = ShaderProperty.ToId("_BlendStart");
         animationFramesPropertyID = ShaderProperty.ToId("_AnimationFrames");
         animationOffsetPropertyID = ShaderProperty.ToId("_DT");
+        // One request per clip it has, made now: the battle's runs, attacks and the death reuse them.
+        for (var i = withdrawn.Count; i < animations.Count; i++) withdrawn.Push(new AnimationData());
     }
 
     protected override void Initialize()
@@ -100,10 +102,10 @@ public sealed class AnimatorAbility : Ability<Character>, ISceneObject
         if (index < 0) return;
         var entry = animationDatas[index];
         animationDatas.RemoveAt(index);
-        // Attacks and runs come and go all battle long, so their entries are reused; the one on
+        if (animationDatas.Count > 0) Apply(animationDatas[^1]);
+        // Attacks and runs come and go all battle long, so their entries are reused; one still on
         // screen is kept apart, or a reuse would look like a re-apply and write nothing.
         if (entry != currentAnimation) withdrawn.Push(entry);
-        if (animationDatas.Count > 0) Apply(animationDatas[^1]);
     }
 
     readonly Stack<AnimationData> withdrawn = new();

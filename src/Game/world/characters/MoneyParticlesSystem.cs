@@ -29,6 +29,10 @@ public sealed class MoneyParticlesSystem : LifetimeComponent, IUpdatable, ILifet
     record struct Coin(Image Image, Vector3 Position);
 
     readonly List<Coin> coins = [];
+    /// <summary>Made once: unsubscribing a dying character would otherwise make a new one each time.</summary>
+    readonly Action<HealthAbility, Damage> onKilled;
+
+    public MoneyParticlesSystem() => onKilled = OnKilled;
 
     /// <summary>Coins on the screen now.</summary>
     public int CoinCount => coins.Count;
@@ -37,10 +41,10 @@ public sealed class MoneyParticlesSystem : LifetimeComponent, IUpdatable, ILifet
     {
         // The side is read once: a character put in the enemy group later is never watched.
         if (enemyGroup is not null && health.Unit is { } character && character.groups.Contains(enemyGroup))
-            health.Killed += OnKilled;
+            health.Killed += onKilled;
     }
 
-    public void OnDisposed(HealthAbility health) => health.Killed -= OnKilled;
+    public void OnDisposed(HealthAbility health) => health.Killed -= onKilled;
 
     public void OnUpdate()
     {

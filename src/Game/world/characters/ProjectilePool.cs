@@ -7,13 +7,23 @@ namespace GameWorld.Characters;
 /// Projectiles, renderer and all, handed out again once landed instead of made anew and
 /// destroyed, so volleys of arrows leave no garbage. A shot joins the flight at the start of the
 /// next frame and a landed one leaves at the end of the frame its delay runs out in, the moments
-/// a fresh copy would start and a destroyed one go, so a battle plays the same either way.
+/// a fresh copy would start and a destroyed one go, so a battle plays the same either way. Each
+/// shooter brings a copy when it takes the field, so the first volleys take copies too rather
+/// than make them mid-battle.
 /// </summary>
 public static class ProjectilePool
 {
     readonly record struct Landed(Ballistic Projectile, double DueTime);
 
-    static readonly Dictionary<Ballistic, Stack<Ballistic>> idle = [];
+    /// <summary>The idle copies of one template, how many copies the pool made, and for how many shooters.</summary>
+    sealed class Copies
+    {
+        public readonly Stack<Ballistic> Idle = new();
+        public int Made;
+        public int Shooters;
+    }
+
+    static readonly Dictionary<Ballistic, Copies> pools = [];
     static readonly List<Ballistic> launched = [];
     static readonly List<Landed> landed = [];
 
@@ -25,17 +35,32 @@ public static class ProjectilePool
     }
 
     /// <summary>Projectiles of <paramref name="template"/> waiting to be shot again.</summary>
-    public static int IdleCount(Ballistic template) => idle.TryGetValue(template, out var copies) ? copies.Count : 0;
+    public static int IdleCount(Ballistic template) => pools.TryGetValue(template, out var copies) ? copies.Idle.Count : 0;
+
+    /// <summary>A shooter of <paramref name="template"/> took the field: the pool holds a copy for each.</summary>
+    public static void AddShooter(Ballistic template)
+    {
+        var copies = CopiesOf(template);
+        copies.Shooters++;
+        while (copies.Made < copies.Shooters)
+        {
+            var copy = Make(template, copies, null, null);
+            copy.SceneObject.SetActive(false);
+            PutIdle(copies, copy);
+        }
+    }
+
+    /// <summary>A shooter left; the copies it brought stay for whoever shoots next.</summary>
+    public static void RemoveShooter(Ballistic template)
+    {
+        if (pools.TryGetValue(template, out var copies)) copies.Shooters = Math.Max(0, copies.Shooters - 1);
+    }
 
     /// <summary>A copy of <paramref name="template"/> at the launch point; it flies from the next frame on.</summary>
     public static Ballistic Take(Ballistic template, Vector3 position, Quaternion rotation)
     {
         var projectile = TakeIdle(template);
-        if (projectile is null)
-        {
-            projectile = Runtime.Instantiate(template, position, rotation);
-            projectile.template = template;
-        }
+        if (projectile is null) projectile = Make(template, CopiesOf(template), position, rotation);
         else
         {
             projectile.Transform.SetPositionAndRotation(position, rotation);
@@ -55,11 +80,22 @@ public static class ProjectilePool
         else landed.Add(new Landed(projectile, GameTime.TimeAsDouble + Math.Max(0, delaySeconds)));
     }
 
+    static Ballistic Make(Ballistic template, Copies copies, Vector3? position, Quaternion? rotation)
+    {
+        var copy = Runtime.Instantiate(template, position, rotation);
+        copy.template = template;
+        copies.Made++;
+        // Every copy may be in the air or on the ground at once: the flight's lists grow with the pool, not mid-volley.
+        launched.EnsureCapacity(copies.Made);
+        landed.EnsureCapacity(copies.Made);
+        return copy;
+    }
+
     static Ballistic? TakeIdle(Ballistic template)
     {
-        if (!idle.TryGetValue(template, out var copies)) return null;
+        if (!pools.TryGetValue(template, out var copies)) return null;
         // Copies go with the scene they were made in.
-        while (copies.TryPop(out var copy))
+        while (copies.Idle.TryPop(out var copy))
             if (copy.IsAlive()) return copy;
         return null;
     }
@@ -86,25 +122,31 @@ public static class ProjectilePool
     {
         projectile.Release();
         projectile.SceneObject.SetActive(false);
-        var template = projectile.template!;
-        if (!idle.TryGetValue(template, out var copies))
-        {
-            ForgetDeadTemplates();
-            idle[template] = copies = new Stack<Ballistic>();
-        }
-        copies.Push(projectile);
+        PutIdle(CopiesOf(projectile.template!), projectile);
+    }
+
+    static void PutIdle(Copies copies, Ballistic projectile)
+    {
+        if (copies.Idle.Count == 0) ForgetDeadTemplates();
+        copies.Idle.Push(projectile);
+    }
+
+    static Copies CopiesOf(Ballistic template)
+    {
+        if (!pools.TryGetValue(template, out var copies)) pools[template] = copies = new Copies();
+        return copies;
     }
 
     /// <summary>A template goes with its scene, and its idle copies with it: battle after battle, nothing piles up.</summary>
     static void ForgetDeadTemplates()
     {
-        foreach (var template in idle.Keys)
-            if (!template.IsAlive()) idle.Remove(template);
+        foreach (var template in pools.Keys)
+            if (!template.IsAlive()) pools.Remove(template);
     }
 
     static void Clear()
     {
-        idle.Clear();
+        pools.Clear();
         launched.Clear();
         landed.Clear();
     }

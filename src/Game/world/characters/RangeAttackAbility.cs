@@ -16,6 +16,18 @@ public sealed class RangeAttackAbility : AttackAbility
     public Transform? arrowSpawnPosition;
     public Ballistic? arrowTemplate;
 
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (arrowTemplate is not null) ProjectilePool.AddShooter(arrowTemplate);
+    }
+
+    protected override void Dispose()
+    {
+        if (arrowTemplate is not null) ProjectilePool.RemoveShooter(arrowTemplate);
+        base.Dispose();
+    }
+
     public override void PassiveAct()
     {
         if (!HasTarget()) return;
