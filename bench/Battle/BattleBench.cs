@@ -31,11 +31,13 @@ public static class BattleBench
         (5000, 20000, true, 350, 15),
     ];
 
-    public static void Run()
+    /// <summary>Plays the battles of the given character counts, or all of them when none is given.</summary>
+    public static void Run(int[] characterCounts)
     {
         Console.WriteLine($"battle ({Environment.ProcessorCount} cores)");
         foreach (var (perSide, maxFrames, oneThreadReference, warm, searches) in Battles)
         {
+            if (characterCounts.Length > 0 && !characterCounts.Contains(2 * perSide)) continue;
             using var log = Log.Capture();
             var battle = WholeBattle.Play(perSide, Frame, maxFrames);
             var reference = oneThreadReference ? WholeBattle.Play(perSide, Frame, maxFrames, oneThread: true) : null;
