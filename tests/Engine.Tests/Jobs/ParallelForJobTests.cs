@@ -22,30 +22,6 @@ public sealed class ParallelForJobTests : HeadlessTest
         public void Execute(int index) => target[index] = source[index] + 1;
     }
 
-    /// <summary>
-    /// Waits for the main thread to raise flag 0, then sets flag 1 to 1; gives up after a few
-    /// seconds with flag 1 at 2, so a job run on the calling thread fails the test instead of hanging it.
-    /// </summary>
-    struct WaitForFlagJob : IParallelForJob
-    {
-        public NativeArray<int> flag;
-
-        public void Execute(int index)
-        {
-            var deadline = System.Diagnostics.Stopwatch.GetTimestamp() + 5 * System.Diagnostics.Stopwatch.Frequency;
-            while (Volatile.Read(ref flag[0]) == 0)
-            {
-                if (System.Diagnostics.Stopwatch.GetTimestamp() > deadline)
-                {
-                    flag[1] = 2;
-                    return;
-                }
-                Thread.SpinWait(10);
-            }
-            flag[1] = 1;
-        }
-    }
-
     struct FailingJob : IParallelForJob
     {
         public NativeArray<int> touched;
@@ -59,7 +35,8 @@ public sealed class ParallelForJobTests : HeadlessTest
 
     /// <summary>
     /// Each index waits for the main thread to raise <c>release[0]</c>, then marks itself 1; after a
-    /// few seconds it gives up and marks itself 2, so a thread stuck on the wrong job fails the test.
+    /// few seconds it gives up and marks itself 2, so a job run on the wrong thread, or a thread
+    /// stuck on the wrong job, fails the test instead of hanging it.
     /// </summary>
     struct HoldUntilReleasedJob : IParallelForJob
     {
@@ -115,12 +92,13 @@ public sealed class ParallelForJobTests : HeadlessTest
     [Fact]
     public void A_scheduled_job_runs_on_the_workers_while_the_main_thread_goes_on()
     {
-        using var flag = new NativeArray<int>(2, Allocation.Persistent);
-        var handle = new WaitForFlagJob { flag = flag }.Schedule(1, 1);
+        using var release = new NativeArray<int>(1, Allocation.Persistent);
+        using var outcome = new NativeArray<int>(1, Allocation.Persistent);
+        var handle = new HoldUntilReleasedJob { release = release, outcome = outcome }.Schedule(1, 1);
 
-        Volatile.Write(ref flag[0], 1);
+        Volatile.Write(ref release[0], 1);
         handle.Complete();
-        Assert.Equal(1, flag[1]);
+        Assert.Equal(1, outcome[0]);
     }
 
     [Fact]
@@ -163,13 +141,14 @@ public sealed class ParallelForJobTests : HeadlessTest
         Assert.Equal(default, JobHandle.Combine(old, default));
 
         // The old handle's record is reused by the next job; the old handle must not complete it.
-        using var flag = new NativeArray<int>(2, Allocation.Persistent);
-        var waiting = new WaitForFlagJob { flag = flag }.Schedule(1, 1);
+        using var release = new NativeArray<int>(1, Allocation.Persistent);
+        using var outcome = new NativeArray<int>(1, Allocation.Persistent);
+        var waiting = new HoldUntilReleasedJob { release = release, outcome = outcome }.Schedule(1, 1);
         old.Complete();
         Assert.True(old.IsCompleted);
-        Volatile.Write(ref flag[0], 1);
+        Volatile.Write(ref release[0], 1);
         waiting.Complete();
-        Assert.Equal(1, flag[1]);
+        Assert.Equal(1, outcome[0]);
     }
 
     [Fact]
