@@ -16,23 +16,35 @@ public static class JobScheduler
     static volatile int readyCount;
     /// <summary>When a job last became ready or finished: workers stay awake a while after it.</summary>
     static long lastActivity;
+    static volatile bool inFrame;
     static int sleepers;
     static int inFlight;
     static long scheduledCount;
     static Thread[]? workers;
 
     /// <summary>
-    /// How long an idle worker keeps looking for work before it sleeps: longer than the main
-    /// thread's gaps between the jobs of one frame, far shorter than a frame.
+    /// How long an idle worker keeps looking for work during a frame before it sleeps: longer
+    /// than the main thread's gaps between the jobs of one frame, far shorter than a frame.
     /// </summary>
-    static readonly long IdleTicks = System.Diagnostics.Stopwatch.Frequency / 1000;
+    static readonly long FrameIdleTicks = System.Diagnostics.Stopwatch.Frequency * 3 / 1000;
+
+    /// <summary>
+    /// The same outside frames: once the frame is over the cores belong to the drawing, and work
+    /// scheduled between frames comes alone.
+    /// </summary>
+    static readonly long IdleTicks = System.Diagnostics.Stopwatch.Frequency / 20_000;
     const int YieldEvery = 64;
 
-    static JobScheduler() => Runtime.Resetting += () =>
+    static JobScheduler()
     {
-        CompleteAll();
-        RunOnCallingThread = false;
-    };
+        Runtime.Resetting += () =>
+        {
+            CompleteAll();
+            RunOnCallingThread = false;
+        };
+        Runtime.FrameStarted += () => inFrame = true;
+        Runtime.FrameEnded += () => inFrame = false;
+    }
 
     /// <summary>The number of worker threads (the main thread helps as well while it waits).</summary>
     public static int WorkerCount { get; } = Math.Max(1, Environment.ProcessorCount - 1);
@@ -291,13 +303,13 @@ public static class JobScheduler
     }
 
     /// <summary>
-    /// Spins until work arrives or the pool has been idle for <see cref="IdleTicks"/>: the jobs of
-    /// one frame come in quick succession, and waking a sleeping thread costs more than the spin.
+    /// Spins until work arrives or the pool has been idle for a while: the jobs of one frame come
+    /// in quick succession, and waking a sleeping thread costs more than the spin.
     /// </summary>
     static bool SpinUntilWork()
     {
         var spins = 0;
-        while (System.Diagnostics.Stopwatch.GetTimestamp() < Volatile.Read(ref lastActivity) + IdleTicks)
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < Volatile.Read(ref lastActivity) + (inFrame ? FrameIdleTicks : IdleTicks))
         {
             if (readyCount > 0) return true;
             // Now and then let another thread have this core: on a busy machine it may be the
