@@ -4,7 +4,7 @@ namespace Mossgrove.Engine;
 /// The worker pool: one thread per spare core. Scheduled work starts at once on the workers while
 /// the main thread goes on; a thread that completes a handle helps with its batches, then with
 /// other queued batches, while it waits. Batches are claimed without a lock; the lock only guards
-/// the bookkeeping done once per job (dependencies, the ready list, sleeping workers).
+/// the bookkeeping done once per job (dependencies, the ready list).
 /// </summary>
 public static class JobScheduler
 {
@@ -13,14 +13,13 @@ public static class JobScheduler
     static readonly List<JobRecord> unfinalized = [];
     /// <summary>Ready jobs with batches left to claim, oldest first: changed under the gate, scanned by anyone.</summary>
     static JobRecord?[] ready = new JobRecord?[16];
-    static volatile int readyCount;
+    static int readyCount;
     /// <summary>When a job last became ready or finished: workers stay awake a while after it.</summary>
     static long lastActivity;
     static volatile bool inFrame;
-    static int sleepers;
     static int inFlight;
     static long scheduledCount;
-    static Thread[]? workers;
+    static WorkerRest[]? workers;
 
     /// <summary>
     /// How long an idle worker keeps looking for work during a frame before it sleeps: longer
@@ -167,9 +166,10 @@ public static class JobScheduler
         if (readyCount == ready.Length) Array.Resize(ref ready, 2 * ready.Length);
         ready[readyCount] = record;
         record.Open();
-        readyCount++;
+        // A full fence before looking at who sleeps: a worker lying down either sees this job or is woken.
+        Interlocked.Increment(ref readyCount);
         NoteActivity();
-        if (sleepers > 0) Monitor.PulseAll(gate);
+        foreach (var worker in workers!) worker.Wake();
     }
 
     /// <summary>Takes a job whose last batch has been claimed off the ready list.</summary>
@@ -179,7 +179,7 @@ public static class JobScheduler
         {
             var index = Array.IndexOf(ready, record, 0, readyCount);
             Array.Copy(ready, index + 1, ready, index, readyCount - index - 1);
-            ready[--readyCount] = null;
+            ready[Interlocked.Decrement(ref readyCount)] = null;
         }
     }
 
@@ -209,7 +209,7 @@ public static class JobScheduler
     static bool TryClaimAny(out JobRecord? record, out int start, out int end)
     {
         var jobs = Volatile.Read(ref ready);
-        for (var i = 0; i < Math.Min(readyCount, jobs.Length); i++)
+        for (var i = 0; i < Math.Min(Volatile.Read(ref readyCount), jobs.Length); i++)
         {
             record = Volatile.Read(ref jobs[i]);
             if (record is not null && TryClaim(record, out start, out end)) return true;
@@ -274,15 +274,15 @@ public static class JobScheduler
     static void EnsureWorkers()
     {
         if (workers is not null) return;
-        workers = new Thread[WorkerCount];
+        workers = new WorkerRest[WorkerCount];
         for (var i = 0; i < workers.Length; i++)
         {
-            workers[i] = new Thread(WorkLoop) { IsBackground = true, Name = $"Job worker {i + 1}" };
-            workers[i].Start();
+            var rest = workers[i] = new WorkerRest();
+            new Thread(() => WorkLoop(rest)) { IsBackground = true, Name = $"Job worker {i + 1}" }.Start();
         }
     }
 
-    static void WorkLoop()
+    static void WorkLoop(WorkerRest rest)
     {
         while (true)
         {
@@ -292,13 +292,9 @@ public static class JobScheduler
                 continue;
             }
             if (SpinUntilWork()) continue;
-            lock (gate)
-            {
-                if (readyCount > 0) continue;
-                sleepers++;
-                Monitor.Wait(gate);
-                sleepers--;
-            }
+            rest.LieDown();
+            if (Volatile.Read(ref readyCount) > 0) rest.GetUp();
+            else rest.Sleep();
         }
     }
 
@@ -311,7 +307,7 @@ public static class JobScheduler
         var spins = 0;
         while (System.Diagnostics.Stopwatch.GetTimestamp() < Volatile.Read(ref lastActivity) + (inFrame ? FrameIdleTicks : IdleTicks))
         {
-            if (readyCount > 0) return true;
+            if (Volatile.Read(ref readyCount) > 0) return true;
             // Now and then let another thread have this core: on a busy machine it may be the
             // one running the batch everybody waits for.
             if (++spins % YieldEvery == 0) Thread.Yield();
