@@ -31,16 +31,21 @@ public static class BattleBench
         (5000, 20000, true, 350, 15),
     ];
 
-    public static void Run()
+    /// <summary>Plays the battles of the given character counts, or all of them when none is given.</summary>
+    public static void Run(int[] characterCounts)
     {
         Console.WriteLine($"battle ({Environment.ProcessorCount} cores)");
         foreach (var (perSide, maxFrames, oneThreadReference, warm, searches) in Battles)
         {
+            if (characterCounts.Length > 0 && !characterCounts.Contains(2 * perSide)) continue;
             using var log = Log.Capture();
+            // The first frames of a fresh process compile the game's code: settle it first, as a
+            // game does while it loads, so that each measured battle runs the same code.
+            var settling = WholeBattle.Play(perSide, Frame, warm);
             var battle = WholeBattle.Play(perSide, Frame, maxFrames);
             var reference = oneThreadReference ? WholeBattle.Play(perSide, Frame, maxFrames, oneThread: true) : null;
             var paced = WholeBattle.Play(perSide, HostFrame, maxFrames);
-            ReportBattle(battle, reference, paced);
+            ReportBattle(settling, battle, reference, paced);
             StartEngine();
             var armies = new Armies(perSide);
             Runtime.Step(Frame);
@@ -126,15 +131,17 @@ public static class BattleBench
         return new AvoidanceFigures(Measure.Median(reference), Measure.Median(grid), identical, system.ReceiverCount, system.ObstacleCount);
     }
 
-    static void ReportBattle(WholeBattle battle, WholeBattle? reference, WholeBattle paced)
+    static void ReportBattle(WholeBattle settling, WholeBattle battle, WholeBattle? reference, WholeBattle paced)
     {
         Console.WriteLine($"  {battle.Characters} characters, the whole battle: {battle.Frames} frames of {Frame * 1000:F0} ms, {battle.Outcome.Split(':')[0]} red and {battle.Outcome.Split(':')[1]} blue left (outcome #{battle.Digest:x8})");
         Console.WriteLine(
-            $"    battle tick: median {battle.Median:F2} ms | p99 {battle.Percentile(0.99):F2} ms | worst {battle.Worst:F2} ms" +
+            $"    settling the code first, the battle's first {settling.Frames} frames: median {settling.Median:F2} ms | worst {settling.Worst:F2} ms (frame {settling.WorstFrame + 1})");
+        Console.WriteLine(
+            $"    battle tick: median {battle.Median:F2} ms | p99 {battle.Percentile(0.99):F2} ms | worst {battle.Worst:F2} ms (frame {battle.WorstFrame + 1})" +
             $" | median while more than half stand ({battle.CrowdedFrames} frames): {battle.CrowdedMedian:F2} ms");
         if (reference is not null)
             Console.WriteLine(
-                $"    on one thread: median {reference.Median:F2} ms | p99 {reference.Percentile(0.99):F2} ms | worst {reference.Worst:F2} ms | while crowded {reference.CrowdedMedian:F2} ms" +
+                $"    on one thread: median {reference.Median:F2} ms | p99 {reference.Percentile(0.99):F2} ms | worst {reference.Worst:F2} ms (frame {reference.WorstFrame + 1}) | while crowded {reference.CrowdedMedian:F2} ms" +
                 $" | pool x{reference.Median / battle.Median:F2} faster | same battle: {(reference.Outcome == battle.Outcome ? "yes" : "NO")}");
         Console.WriteLine(
             $"    allocated: {battle.BytesPerFrame:F0} B/frame over the battle | main thread, middle half: {battle.SteadyMainThreadBytesPerFrame:F0} B/frame" +

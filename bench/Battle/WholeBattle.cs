@@ -97,6 +97,9 @@ internal sealed class WholeBattle
 
     public double Worst => FrameMs.Max();
 
+    /// <summary>Where the worst frame fell, counted from the order to fight.</summary>
+    public int WorstFrame => Array.IndexOf(FrameMs, Worst);
+
     /// <summary>The median frame while more than half still stand: the long, thin end of a battle cannot flatter it.</summary>
     public double CrowdedMedian => Measure.Median([.. FrameMs.Where((_, frame) => Crowded[frame])]);
 

@@ -2,26 +2,48 @@ namespace Mossgrove.Engine;
 
 /// <summary>
 /// The worker pool: one thread per spare core. Scheduled work starts at once on the workers while
-/// the main thread goes on; a thread that completes a handle helps with queued batches while it waits.
+/// the main thread goes on; a thread that completes a handle helps with its batches, then with
+/// other queued batches, while it waits. Batches are claimed without a lock; the lock only guards
+/// the bookkeeping done once per job (dependencies, the ready list).
 /// </summary>
 public static class JobScheduler
 {
     static readonly object gate = new();
-    static readonly Queue<JobRecord> ready = new();
     static readonly Stack<JobRecord> recordPool = new();
     static readonly List<JobRecord> unfinalized = [];
-    static volatile int readyCount;
-    static int sleepers;
+    /// <summary>Ready jobs with batches left to claim, oldest first: changed under the gate, scanned by anyone.</summary>
+    static JobRecord?[] ready = new JobRecord?[16];
+    static int readyCount;
+    /// <summary>When a job last became ready or finished: workers stay awake a while after it.</summary>
+    static long lastActivity;
+    static volatile bool inFrame;
     static int inFlight;
     static long scheduledCount;
-    static Thread[]? workers;
-    static readonly long SpinTicks = System.Diagnostics.Stopwatch.Frequency / 20_000;
+    static WorkerRest[]? workers;
 
-    static JobScheduler() => Runtime.Resetting += () =>
+    /// <summary>
+    /// How long an idle worker keeps looking for work during a frame before it sleeps: longer
+    /// than the main thread's gaps between the jobs of one frame, far shorter than a frame.
+    /// </summary>
+    static readonly long FrameIdleTicks = System.Diagnostics.Stopwatch.Frequency * 3 / 1000;
+
+    /// <summary>
+    /// The same outside frames: once the frame is over the cores belong to the drawing, and work
+    /// scheduled between frames comes alone.
+    /// </summary>
+    static readonly long IdleTicks = System.Diagnostics.Stopwatch.Frequency / 20_000;
+    const int YieldEvery = 64;
+
+    static JobScheduler()
     {
-        CompleteAll();
-        RunOnCallingThread = false;
-    };
+        Runtime.Resetting += () =>
+        {
+            CompleteAll();
+            RunOnCallingThread = false;
+        };
+        Runtime.FrameStarted += () => inFrame = true;
+        Runtime.FrameEnded += () => inFrame = false;
+    }
 
     /// <summary>The number of worker threads (the main thread helps as well while it waits).</summary>
     public static int WorkerCount { get; } = Math.Max(1, Environment.ProcessorCount - 1);
@@ -141,11 +163,27 @@ public static class JobScheduler
             return;
         }
         if (record.RunsOnCallingThread) return;
-        ready.Enqueue(record);
-        readyCount = ready.Count;
-        var batches = (record.Length + record.BatchSize - 1L) / record.BatchSize;
-        for (var i = Math.Min(sleepers, batches); i > 0; i--) Monitor.Pulse(gate);
+        if (readyCount == ready.Length) Array.Resize(ref ready, 2 * ready.Length);
+        ready[readyCount] = record;
+        record.Open();
+        // A full fence before looking at who sleeps: a worker lying down either sees this job or is woken.
+        Interlocked.Increment(ref readyCount);
+        NoteActivity();
+        foreach (var worker in workers!) worker.Wake();
     }
+
+    /// <summary>Takes a job whose last batch has been claimed off the ready list.</summary>
+    static void RemoveReady(JobRecord record)
+    {
+        lock (gate)
+        {
+            var index = Array.IndexOf(ready, record, 0, readyCount);
+            Array.Copy(ready, index + 1, ready, index, readyCount - index - 1);
+            ready[Interlocked.Decrement(ref readyCount)] = null;
+        }
+    }
+
+    static void NoteActivity() => Volatile.Write(ref lastActivity, System.Diagnostics.Stopwatch.GetTimestamp());
 
     static void FinishLocked(JobRecord record)
     {
@@ -153,36 +191,32 @@ public static class JobScheduler
         foreach (var dependent in record.Dependents)
             if (--dependent.PendingDependencies == 0) MakeReadyLocked(dependent);
         record.Dependents.Clear();
+        NoteActivity();
         // The last touch of the record by this thread: the main thread may recycle it from here on.
         record.Done.Set();
         Interlocked.Decrement(ref inFlight);
     }
 
-    static bool TryTakeBatch(out JobRecord? record, out int start, out int end)
+    /// <summary>Claims a share of <paramref name="record"/>'s batches, if it is ready and has any left.</summary>
+    static bool TryClaim(JobRecord record, out int start, out int end)
     {
-        lock (gate)
+        if (!record.TryClaim(WorkerCount + 1, out start, out end, out var claimedLast)) return false;
+        if (claimedLast) RemoveReady(record);
+        return true;
+    }
+
+    /// <summary>Claims a share of the oldest ready job that has batches left.</summary>
+    static bool TryClaimAny(out JobRecord? record, out int start, out int end)
+    {
+        var jobs = Volatile.Read(ref ready);
+        for (var i = 0; i < Math.Min(Volatile.Read(ref readyCount), jobs.Length); i++)
         {
-            if (ready.Count == 0)
-            {
-                record = null;
-                start = end = 0;
-                return false;
-            }
-            record = ready.Peek();
-            start = record.NextStart;
-            // Large shares while much is left, single batches towards the end: few trips through
-            // the lock, and the last batches still spread over every thread.
-            var batchesLeft = (record.Length - start + record.BatchSize - 1L) / record.BatchSize;
-            var share = Math.Max(1L, batchesLeft / (2L * (WorkerCount + 1)));
-            end = (int)Math.Min(start + share * record.BatchSize, record.Length);
-            record.NextStart = end;
-            if (end >= record.Length)
-            {
-                ready.Dequeue();
-                readyCount = ready.Count;
-            }
-            return true;
+            record = Volatile.Read(ref jobs[i]);
+            if (record is not null && TryClaim(record, out start, out end)) return true;
         }
+        record = null;
+        start = end = 0;
+        return false;
     }
 
     /// <summary>Runs a claimed range batch by batch: a failing batch stops only itself.</summary>
@@ -204,11 +238,13 @@ public static class JobScheduler
         WaitForRun(record);
     }
 
+    /// <summary>Helps with the job's own batches first, then with any other, and sleeps when none is left.</summary>
     static void WaitForRun(JobRecord record)
     {
         while (!record.HasRun)
         {
-            if (TryTakeBatch(out var other, out var start, out var end)) RunBatch(other!, start, end);
+            if (TryClaim(record, out var start, out var end)) RunBatch(record, start, end);
+            else if (TryClaimAny(out var other, out start, out end)) RunBatch(other!, start, end);
             else record.Done.Wait();
         }
     }
@@ -238,45 +274,44 @@ public static class JobScheduler
     static void EnsureWorkers()
     {
         if (workers is not null) return;
-        workers = new Thread[WorkerCount];
+        workers = new WorkerRest[WorkerCount];
         for (var i = 0; i < workers.Length; i++)
         {
-            workers[i] = new Thread(WorkLoop) { IsBackground = true, Name = $"Job worker {i + 1}" };
-            workers[i].Start();
+            var rest = workers[i] = new WorkerRest();
+            new Thread(() => WorkLoop(rest)) { IsBackground = true, Name = $"Job worker {i + 1}" }.Start();
         }
     }
 
-    static void WorkLoop()
+    static void WorkLoop(WorkerRest rest)
     {
         while (true)
         {
-            if (TryTakeBatch(out var record, out var start, out var end))
+            if (TryClaimAny(out var record, out var start, out var end))
             {
                 RunBatch(record!, start, end);
                 continue;
             }
             if (SpinUntilWork()) continue;
-            lock (gate)
-            {
-                if (ready.Count > 0) continue;
-                sleepers++;
-                Monitor.Wait(gate);
-                sleepers--;
-            }
+            rest.LieDown();
+            if (Volatile.Read(ref readyCount) > 0) rest.GetUp();
+            else rest.Sleep();
         }
     }
 
     /// <summary>
-    /// A short spin before sleeping: the jobs of one frame come in quick succession, and waking
-    /// a sleeping thread costs more than the spin.
+    /// Spins until work arrives or the pool has been idle for a while: the jobs of one frame come
+    /// in quick succession, and waking a sleeping thread costs more than the spin.
     /// </summary>
     static bool SpinUntilWork()
     {
-        var until = System.Diagnostics.Stopwatch.GetTimestamp() + SpinTicks;
-        while (System.Diagnostics.Stopwatch.GetTimestamp() < until)
+        var spins = 0;
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < Volatile.Read(ref lastActivity) + (inFrame ? FrameIdleTicks : IdleTicks))
         {
-            if (readyCount > 0) return true;
-            Thread.SpinWait(20);
+            if (Volatile.Read(ref readyCount) > 0) return true;
+            // Now and then let another thread have this core: on a busy machine it may be the
+            // one running the batch everybody waits for.
+            if (++spins % YieldEvery == 0) Thread.Yield();
+            else Thread.SpinWait(20);
         }
         return false;
     }

@@ -22,30 +22,6 @@ public sealed class ParallelForJobTests : HeadlessTest
         public void Execute(int index) => target[index] = source[index] + 1;
     }
 
-    /// <summary>
-    /// Waits for the main thread to raise flag 0, then sets flag 1 to 1; gives up after a few
-    /// seconds with flag 1 at 2, so a job run on the calling thread fails the test instead of hanging it.
-    /// </summary>
-    struct WaitForFlagJob : IParallelForJob
-    {
-        public NativeArray<int> flag;
-
-        public void Execute(int index)
-        {
-            var deadline = System.Diagnostics.Stopwatch.GetTimestamp() + 5 * System.Diagnostics.Stopwatch.Frequency;
-            while (Volatile.Read(ref flag[0]) == 0)
-            {
-                if (System.Diagnostics.Stopwatch.GetTimestamp() > deadline)
-                {
-                    flag[1] = 2;
-                    return;
-                }
-                Thread.SpinWait(10);
-            }
-            flag[1] = 1;
-        }
-    }
-
     struct FailingJob : IParallelForJob
     {
         public NativeArray<int> touched;
@@ -55,6 +31,40 @@ public sealed class ParallelForJobTests : HeadlessTest
             touched[index] = 1;
             if (index == 3) throw new InvalidOperationException("index three is bad");
         }
+    }
+
+    /// <summary>
+    /// Each index waits for the main thread to raise <c>release[0]</c>, then marks itself 1; after a
+    /// few seconds it gives up and marks itself 2, so a job run on the wrong thread, or a thread
+    /// stuck on the wrong job, fails the test instead of hanging it.
+    /// </summary>
+    struct HoldUntilReleasedJob : IParallelForJob
+    {
+        public NativeArray<int> release;
+        public NativeArray<int> outcome;
+
+        public void Execute(int index)
+        {
+            var deadline = System.Diagnostics.Stopwatch.GetTimestamp() + 5 * System.Diagnostics.Stopwatch.Frequency;
+            while (Volatile.Read(ref release[0]) == 0)
+            {
+                if (System.Diagnostics.Stopwatch.GetTimestamp() > deadline)
+                {
+                    outcome[index] = 2;
+                    return;
+                }
+                Thread.SpinWait(10);
+            }
+            outcome[index] = 1;
+        }
+    }
+
+    /// <summary>Counts its runs in a static tally: the count outlives the native memory a reset hands back.</summary>
+    struct TallyJob : IParallelForJob
+    {
+        public static long Runs;
+
+        public readonly void Execute(int index) => Interlocked.Increment(ref Runs);
     }
 
     struct CountJob : IParallelForJob
@@ -82,12 +92,13 @@ public sealed class ParallelForJobTests : HeadlessTest
     [Fact]
     public void A_scheduled_job_runs_on_the_workers_while_the_main_thread_goes_on()
     {
-        using var flag = new NativeArray<int>(2, Allocation.Persistent);
-        var handle = new WaitForFlagJob { flag = flag }.Schedule(1, 1);
+        using var release = new NativeArray<int>(1, Allocation.Persistent);
+        using var outcome = new NativeArray<int>(1, Allocation.Persistent);
+        var handle = new HoldUntilReleasedJob { release = release, outcome = outcome }.Schedule(1, 1);
 
-        Volatile.Write(ref flag[0], 1);
+        Volatile.Write(ref release[0], 1);
         handle.Complete();
-        Assert.Equal(1, flag[1]);
+        Assert.Equal(1, outcome[0]);
     }
 
     [Fact]
@@ -130,24 +141,83 @@ public sealed class ParallelForJobTests : HeadlessTest
         Assert.Equal(default, JobHandle.Combine(old, default));
 
         // The old handle's record is reused by the next job; the old handle must not complete it.
-        using var flag = new NativeArray<int>(2, Allocation.Persistent);
-        var waiting = new WaitForFlagJob { flag = flag }.Schedule(1, 1);
+        using var release = new NativeArray<int>(1, Allocation.Persistent);
+        using var outcome = new NativeArray<int>(1, Allocation.Persistent);
+        var waiting = new HoldUntilReleasedJob { release = release, outcome = outcome }.Schedule(1, 1);
         old.Complete();
         Assert.True(old.IsCompleted);
-        Volatile.Write(ref flag[0], 1);
+        Volatile.Write(ref release[0], 1);
         waiting.Complete();
-        Assert.Equal(1, flag[1]);
+        Assert.Equal(1, outcome[0]);
     }
 
     [Fact]
-    public void An_exception_in_a_job_is_logged_when_it_completes_and_the_other_batches_still_run()
+    public void Many_small_dependent_jobs_in_quick_succession_each_run_exactly_once()
     {
-        using var touched = new NativeArray<int>(100, Allocation.Persistent);
-        new FailingJob { touched = touched }.Schedule(100, 1).Complete();
+        const int length = 40;
+        using var a = new NativeArray<long>(length, Allocation.Persistent);
+        using var b = new NativeArray<long>(length, Allocation.Persistent);
+        using var c = new NativeArray<long>(length, Allocation.Persistent);
+
+        // Records are recycled at once, so a thread still holding an old one must claim nothing from its next job.
+        for (var round = 0; round < 3000; round++)
+        {
+            var first = new SquareJob { output = a, offset = round }.Schedule(length, 1);
+            var second = new AddPreviousJob { source = a, target = b }.Schedule(length, 1, first);
+            var third = new AddPreviousJob { source = b, target = c }.Schedule(length, 3, second);
+            if (round % 2 == 0) third.Complete();
+            else JobHandle.Combine(first, third).Complete();
+
+            for (var i = 0; i < length; i += 13) Assert.Equal((long)(i + round) * (i + round) + 2, c[i]);
+        }
+    }
+
+    [Fact]
+    public void A_waiting_thread_runs_its_own_job_before_older_queued_work()
+    {
+        // One more held batch than there are workers: whatever the workers leave of it stays queued.
+        var held = JobScheduler.WorkerCount + 1;
+        using var release = new NativeArray<int>(1, Allocation.Persistent);
+        using var outcome = new NativeArray<int>(held, Allocation.Persistent);
+        using var output = new NativeArray<long>(1000, Allocation.Persistent);
+        var holding = new HoldUntilReleasedJob { release = release, outcome = outcome }.Schedule(held, 1);
+
+        new SquareJob { output = output }.Schedule(1000, 10).Complete();
+        Assert.Equal(999L * 999, output[999]);
+        Volatile.Write(ref release[0], 1);
+        holding.Complete();
+
+        Assert.All(outcome.AsSpan().ToArray(), o => Assert.Equal(1, o));
+    }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(10_000)]
+    public void An_exception_in_a_job_is_logged_when_it_completes_and_the_other_batches_still_run(int length)
+    {
+        using var touched = new NativeArray<int>(length, Allocation.Persistent);
+        new FailingJob { touched = touched }.Schedule(length, 1).Complete();
 
         var entry = Assert.Single(Errors);
         Assert.Equal("index three is bad", entry.Message);
-        Assert.Equal(100, touched.AsSpan().ToArray().Sum());
+        Assert.Equal(length, touched.AsSpan().ToArray().Sum());
+    }
+
+    [Fact]
+    public void A_reset_runs_the_work_still_queued_and_leaves_the_pool_ready_for_more()
+    {
+        TallyJob.Runs = 0;
+        var first = new TallyJob().Schedule(5000, 1);
+        var second = new TallyJob().Schedule(5000, 7, first);
+        new TallyJob().Schedule(3000, 2, JobHandle.Combine(first, second));
+
+        Runtime.Reset();
+
+        Assert.Equal(13_000, Interlocked.Read(ref TallyJob.Runs));
+        Assert.True(first.IsCompleted && second.IsCompleted);
+        using var output = new NativeArray<long>(2000, Allocation.Persistent);
+        new SquareJob { output = output, offset = 1 }.Schedule(2000, 16).Complete();
+        Assert.Equal(2000L * 2000, output[1999]);
     }
 
     [Fact]
