@@ -1,12 +1,14 @@
 // One command for every figure: `dotnet run -c Release --project bench [-- suite ...]`.
-var suites = new (string Name, Action Run)[]
+// A suite that is part of another runs only when named, so that running everything runs it once.
+var suites = new (string Name, Action Run, bool PartOfAnother)[]
 {
-    ("framework", Mossgrove.Bench.Framework.FrameworkBench.Run),
-    ("engine", Mossgrove.Bench.Engine.EngineBenchmarks.Run),
-    ("baker", Mossgrove.Bench.Baker.BakerBench.Run),
-    ("battle", Mossgrove.Bench.Battle.BattleBench.Run),
-    ("lab", Mossgrove.Bench.Lab.LabBench.Run),
-    ("drawing", Mossgrove.Bench.Drawing.DrawingBench.Run),
+    ("framework", Mossgrove.Bench.Framework.FrameworkBench.Run, false),
+    ("engine", Mossgrove.Bench.Engine.EngineBenchmarks.Run, false),
+    ("baker", Mossgrove.Bench.Baker.BakerBench.Run, false),
+    ("battle", Mossgrove.Bench.Battle.BattleBench.Run, false),
+    ("lab", Mossgrove.Bench.Lab.LabBench.Run, false),
+    ("drawing", Mossgrove.Bench.Drawing.DrawingBench.Run, false),
+    ("drawing-battle", Mossgrove.Bench.Drawing.DrawingBench.RunBattle, true),
 };
 var unknown = args.Where(a => suites.All(s => s.Name != a)).ToArray();
 if (unknown.Length > 0)
@@ -15,6 +17,6 @@ if (unknown.Length > 0)
     return 2;
 }
 Console.WriteLine("Mossgrove benchmarks");
-foreach (var (name, run) in suites)
-    if (args.Length == 0 || args.Contains(name)) run();
+foreach (var (name, run, partOfAnother) in suites)
+    if (args.Length == 0 ? !partOfAnother : args.Contains(name)) run();
 return 0;

@@ -22,7 +22,26 @@ public static class DrawingBench
     const int WarmUpFrames = 45;
     const int Frames = 300;
 
-    public static void Run()
+    /// <summary>Every case: the empty field, the full fields' war, the demo battle with and without widgets.</summary>
+    public static void Run() => InWindow((window, painter) =>
+    {
+        var content = DemoBattleContent.Load(ContentFolder.Root);
+        var field = Measure(window, painter, WithSquads(content, _ => []), "empty field");
+        Report("empty field", field);
+        var battle = MeasureBattle(window, painter, content);
+        Console.WriteLine($"    {battle.Figures.MedianMs / field.Figures.MedianMs:F2} times the empty field's frame");
+        var fighting = content with { Settings = content.Settings with { StartDelay = 0 } };
+        var plain = Measure(window, painter, fighting, "demo battle");
+        var covered = Measure(window, painter, fighting, "demo battle with widgets", () => WidgetWall.Build(content.Ui.Sprites["button"]));
+        Report("demo battle", plain);
+        Report($"+ {WidgetWall.Count} widgets", covered);
+        Console.WriteLine($"    ratio of frame times with the widgets: x{covered.Figures.MedianMs / plain.Figures.MedianMs:F2}");
+    });
+
+    /// <summary>Only the full fields' war, the case to iterate on.</summary>
+    public static void RunBattle() => InWindow((window, painter) => MeasureBattle(window, painter, DemoBattleContent.Load(ContentFolder.Root)));
+
+    static void InWindow(Action<HostWindow, FramePainter> measure)
     {
         Console.WriteLine("drawing (1280 x 720, whatever OpenGL the display offers)");
         using var window = HostWindow.Open(syncToDisplay: false, out var failure);
@@ -38,27 +57,25 @@ public static class DrawingBench
             return;
         }
         using var painter = new FramePainter(renderer);
-        var content = DemoBattleContent.Load(ContentFolder.Root);
-        var field = Measure(window, painter, WithSquads(content, _ => []));
-        var battle = Measure(window, painter, FullFields(content));
+        measure(window, painter);
+    }
+
+    /// <summary>The full fields' war as the game draws it, beside the full meshes as the reference and the far meshes.</summary>
+    static DrawFigures MeasureBattle(HostWindow window, FramePainter painter, DemoBattleContent content)
+    {
+        var battle = Measure(window, painter, FullFields(content), "full fields");
         SceneRenderer.WeldBakedMeshes = false;
-        var full = Measure(window, painter, FullFields(content));
+        var full = Measure(window, painter, FullFields(content), "full fields, full meshes");
         SceneRenderer.WeldBakedMeshes = true;
         SceneRenderer.FarMeshBelowPixels = SceneRenderer.FarMeshSwitchPixels;
-        var far = Measure(window, painter, FullFields(content));
+        var far = Measure(window, painter, FullFields(content), "full fields, far meshes");
         SceneRenderer.FarMeshBelowPixels = 0;
-        Report("empty field", field);
         Report($"{battle.Characters} characters", battle);
         Report("  full meshes", full);
         Report("  far meshes", far);
-        Console.WriteLine($"    welded x{full.Figures.MedianMs / battle.Figures.MedianMs:F2} faster than full meshes | {battle.Figures.MedianMs / field.Figures.MedianMs:F2} times the empty field's frame");
+        Console.WriteLine($"    welded x{full.Figures.MedianMs / battle.Figures.MedianMs:F2} faster than full meshes");
         Console.WriteLine($"    far meshes for {far.FarInstances} of {far.Instances} figures: x{full.Figures.MedianMs / far.Figures.MedianMs:F2} faster than full meshes, x{battle.Figures.MedianMs / far.Figures.MedianMs:F2} than welded");
-        var fighting = content with { Settings = content.Settings with { StartDelay = 0 } };
-        var plain = Measure(window, painter, fighting);
-        var covered = Measure(window, painter, fighting, () => WidgetWall.Build(content.Ui.Sprites["button"]));
-        Report("demo battle", plain);
-        Report($"+ {WidgetWall.Count} widgets", covered);
-        Console.WriteLine($"    ratio of frame times with the widgets: x{covered.Figures.MedianMs / plain.Figures.MedianMs:F2}");
+        return battle;
     }
 
     readonly record struct DrawFigures(FrameFigures Figures, double StepMs, int Characters, int DrawCalls, int Instances, int FarInstances);
@@ -84,7 +101,8 @@ public static class DrawingBench
         return content with { Settings = content.Settings with { Sides = sides }, Levels = LevelTable.Of(sides[1], content.Settings.ArmyField) };
     }
 
-    static DrawFigures Measure(HostWindow window, FramePainter painter, DemoBattleContent content, Action? addToScene = null)
+    /// <summary>Plays and draws the content's battle; its last frame is left as a picture named <paramref name="shot"/> beside the bench.</summary>
+    static DrawFigures Measure(HostWindow window, FramePainter painter, DemoBattleContent content, string shot, Action? addToScene = null)
     {
         using var log = Log.Capture();
         Runtime.Reset();
@@ -97,22 +115,32 @@ public static class DrawingBench
         Scenes.Load(DemoBattleScene.Name);
         var stepTimes = new double[Frames];
         var frame = -WarmUpFrames;
+        var characters = 0;
         void DrawOneFrame()
         {
             window.SyncScreenSize();
             var step = Bench.Measure.Milliseconds(() => Runtime.Step(Frame));
+            if (frame == 0) characters = Runtime.FindAll<GameWorld.Characters.Character>().Count;
             if (frame >= 0) stepTimes[frame] = step;
             frame++;
             Raylib.BeginDrawing();
             painter.Paint();
+            if (frame == Frames) Screenshot.Write(ShotPath(shot));
             Raylib.EndDrawing();
         }
         var figures = FrameFigures.Measure(DrawOneFrame, WarmUpFrames, Frames);
-        var drawn = new DrawFigures(figures, Bench.Measure.Median(stepTimes), Runtime.FindAll<GameWorld.Characters.Character>().Count, painter.DrawCalls, painter.Renderer.InstancesDrawn, painter.Renderer.FarInstancesDrawn);
+        var drawn = new DrawFigures(figures, Bench.Measure.Median(stepTimes), characters, painter.DrawCalls, painter.Renderer.InstancesDrawn, painter.Renderer.FarInstancesDrawn);
         foreach (var entry in log.Entries.Where(e => e.Level >= LogLevel.Error).Take(3)) Console.WriteLine($"  logged: {entry.Message}");
         Runtime.Quit();
         Runtime.Reset();
         return drawn;
+    }
+
+    static string ShotPath(string name)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "shots");
+        Directory.CreateDirectory(folder);
+        return Path.Combine(folder, name + ".png");
     }
 
     static void Report(string what, DrawFigures drawn) =>
