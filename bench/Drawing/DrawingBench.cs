@@ -78,7 +78,7 @@ public static class DrawingBench
         return battle;
     }
 
-    readonly record struct DrawFigures(FrameFigures Figures, double StepMs, int Characters, int DrawCalls, int Instances, int FarInstances);
+    readonly record struct DrawFigures(FrameFigures Figures, double StepMs, double MainThreadMs, int Characters, int DrawCalls, int Instances, int FarInstances);
 
     /// <summary>Every cell of both fields holds a squad: swordsmen in the front rows, archers behind.</summary>
     static DemoBattleContent FullFields(DemoBattleContent content)
@@ -114,22 +114,25 @@ public static class DrawingBench
         });
         Scenes.Load(DemoBattleScene.Name);
         var stepTimes = new double[Frames];
+        var mainThreadTimes = new double[Frames];
         var frame = -WarmUpFrames;
         var characters = 0;
         void DrawOneFrame()
         {
+            var busySince = ThreadClock.Milliseconds();
             window.SyncScreenSize();
             var step = Bench.Measure.Milliseconds(() => Runtime.Step(Frame));
             if (frame == 0) characters = Runtime.FindAll<GameWorld.Characters.Character>().Count;
             if (frame >= 0) stepTimes[frame] = step;
-            frame++;
             Raylib.BeginDrawing();
             painter.Paint();
-            if (frame == Frames) Screenshot.Write(ShotPath(shot));
+            if (frame == Frames - 1) Screenshot.Write(ShotPath(shot));
             Raylib.EndDrawing();
+            if (frame >= 0) mainThreadTimes[frame] = ThreadClock.Milliseconds() - busySince;
+            frame++;
         }
         var figures = FrameFigures.Measure(DrawOneFrame, WarmUpFrames, Frames);
-        var drawn = new DrawFigures(figures, Bench.Measure.Median(stepTimes), characters, painter.DrawCalls, painter.Renderer.InstancesDrawn, painter.Renderer.FarInstancesDrawn);
+        var drawn = new DrawFigures(figures, Bench.Measure.Median(stepTimes), Bench.Measure.Median(mainThreadTimes), characters, painter.DrawCalls, painter.Renderer.InstancesDrawn, painter.Renderer.FarInstancesDrawn);
         foreach (var entry in log.Entries.Where(e => e.Level >= LogLevel.Error).Take(3)) Console.WriteLine($"  logged: {entry.Message}");
         Runtime.Quit();
         Runtime.Reset();
@@ -145,6 +148,6 @@ public static class DrawingBench
 
     static void Report(string what, DrawFigures drawn) =>
         Console.WriteLine(
-            $"  {what,-16} {1000 / drawn.Figures.MedianMs,6:F1} fps (median frame {drawn.Figures.MedianMs:F2} ms, of it the game step {drawn.StepMs:F2} ms)" +
+            $"  {what,-16} {1000 / drawn.Figures.MedianMs,6:F1} fps (median frame {drawn.Figures.MedianMs:F2} ms, of it the game step {drawn.StepMs:F2} ms; main thread busy {drawn.MainThreadMs:F2} ms)" +
             $" | {drawn.DrawCalls} draw calls, {drawn.Instances} instances | {drawn.Figures.MainThreadBytesPerFrame:F0} B/frame on the main thread");
 }
