@@ -9,6 +9,7 @@ var suites = new (string Name, Action Run, bool PartOfAnother)[]
     ("lab", Mossgrove.Bench.Lab.LabBench.Run, false),
     ("drawing", Mossgrove.Bench.Drawing.DrawingBench.Run, false),
     ("drawing-battle", Mossgrove.Bench.Drawing.DrawingBench.RunBattle, true),
+    ("drawing-crowd", Mossgrove.Bench.Drawing.DrawingBench.RunCrowd, true),
 };
 var unknown = args.Where(a => suites.All(s => s.Name != a)).ToArray();
 if (unknown.Length > 0)

@@ -10,29 +10,40 @@ namespace Mossgrove.Bench.Drawing;
 /// <summary>
 /// Frames per second drawing two full 7 x 7 fields of 3 x 3 squads (882 characters) in the
 /// window while their war runs, and the draw calls per frame: from welded meshes, beside the
-/// full meshes as the reference, the far meshes for small figures, and the empty field; and the demo battle fought with a canvas
+/// full meshes as the reference, the far meshes for small figures, and the empty field; two
+/// full 24 x 24 fields (10,368 characters) at war; and the demo battle fought with a canvas
 /// of 200 widgets over it against the same battle without them.
 /// </summary>
 public static class DrawingBench
 {
-    const int Cells = 7;
     /// <summary>The level whose formation fills all nine squares.</summary>
     const int FullLevel = 4;
     const float Frame = 1f / 30f;
-    const int WarmUpFrames = 45;
-    const int Frames = 300;
+
+    /// <summary>How long a case plays before it is measured, and for how many frames.</summary>
+    readonly record struct Length(int WarmUpFrames, int Frames);
+
+    static readonly Length Usual = new(45, 300);
+    /// <summary>Fewer frames where each takes a quarter of a second.</summary>
+    static readonly Length Crowded = new(20, 60);
+
+    /// <summary>The game's fields, seen wider than its camera's 56 degrees so that both fit the picture.</summary>
+    static readonly FullFieldCase GameFields = new(7, 75);
+    /// <summary>Ten thousand figures, most of them on screen.</summary>
+    static readonly FullFieldCase CrowdFields = new(24, 100);
 
     /// <summary>Every case: the empty field, the full fields' war, the demo battle with and without widgets.</summary>
     public static void Run() => InWindow((window, painter) =>
     {
         var content = DemoBattleContent.Load(ContentFolder.Root);
-        var field = Measure(window, painter, WithSquads(content, _ => []), "empty field");
+        var field = Measure(window, painter, WithSquads(content, _ => []), Usual, "empty field");
         Report("empty field", field);
         var battle = MeasureBattle(window, painter, content);
         Console.WriteLine($"    {battle.Figures.MedianMs / field.Figures.MedianMs:F2} times the empty field's frame");
+        MeasureCrowd(window, painter, content);
         var fighting = content with { Settings = content.Settings with { StartDelay = 0 } };
-        var plain = Measure(window, painter, fighting, "demo battle");
-        var covered = Measure(window, painter, fighting, "demo battle with widgets", () => WidgetWall.Build(content.Ui.Sprites["button"]));
+        var plain = Measure(window, painter, fighting, Usual, "demo battle");
+        var covered = Measure(window, painter, fighting, Usual, "demo battle with widgets", () => WidgetWall.Build(content.Ui.Sprites["button"]));
         Report("demo battle", plain);
         Report($"+ {WidgetWall.Count} widgets", covered);
         Console.WriteLine($"    ratio of frame times with the widgets: x{covered.Figures.MedianMs / plain.Figures.MedianMs:F2}");
@@ -40,6 +51,9 @@ public static class DrawingBench
 
     /// <summary>Only the full fields' war, the case to iterate on.</summary>
     public static void RunBattle() => InWindow((window, painter) => MeasureBattle(window, painter, DemoBattleContent.Load(ContentFolder.Root)));
+
+    /// <summary>Only the ten thousand figures' war.</summary>
+    public static void RunCrowd() => InWindow((window, painter) => MeasureCrowd(window, painter, DemoBattleContent.Load(ContentFolder.Root)));
 
     static void InWindow(Action<HostWindow, FramePainter> measure)
     {
@@ -63,12 +77,13 @@ public static class DrawingBench
     /// <summary>The full fields' war as the game draws it, beside the full meshes as the reference and the far meshes.</summary>
     static DrawFigures MeasureBattle(HostWindow window, FramePainter painter, DemoBattleContent content)
     {
-        var battle = Measure(window, painter, FullFields(content), "full fields");
+        var fields = FullFields(content, GameFields, Usual);
+        var battle = Measure(window, painter, fields, Usual, "full fields");
         SceneRenderer.WeldBakedMeshes = false;
-        var full = Measure(window, painter, FullFields(content), "full fields, full meshes");
+        var full = Measure(window, painter, fields, Usual, "full fields, full meshes");
         SceneRenderer.WeldBakedMeshes = true;
         SceneRenderer.FarMeshBelowPixels = SceneRenderer.FarMeshSwitchPixels;
-        var far = Measure(window, painter, FullFields(content), "full fields, far meshes");
+        var far = Measure(window, painter, fields, Usual, "full fields, far meshes");
         SceneRenderer.FarMeshBelowPixels = 0;
         Report($"{battle.Characters} characters", battle);
         Report("  full meshes", full);
@@ -80,18 +95,39 @@ public static class DrawingBench
 
     readonly record struct DrawFigures(FrameFigures Figures, double StepMs, double MainThreadMs, int Characters, int DrawCalls, int Instances, int FarInstances);
 
-    /// <summary>Every cell of both fields holds a squad: swordsmen in the front rows, archers behind.</summary>
-    static DemoBattleContent FullFields(DemoBattleContent content)
+    /// <summary>The ten thousand figures' war as the game draws it, beside the far meshes.</summary>
+    static void MeasureCrowd(HostWindow window, FramePainter painter, DemoBattleContent content)
+    {
+        var fields = FullFields(content, CrowdFields, Crowded);
+        var crowd = Measure(window, painter, fields, Crowded, "crowd");
+        SceneRenderer.FarMeshBelowPixels = SceneRenderer.FarMeshSwitchPixels;
+        var far = Measure(window, painter, fields, Crowded, "crowd, far meshes");
+        SceneRenderer.FarMeshBelowPixels = 0;
+        Report($"{crowd.Characters} characters", crowd);
+        Report("  far meshes", far);
+        Console.WriteLine($"    far meshes for {far.FarInstances} of {far.Instances} figures: x{crowd.Figures.MedianMs / far.Figures.MedianMs:F2} faster");
+    }
+
+    /// <summary>Two square fields of <paramref name="Cells"/> a side, seen with the game's camera widened to <paramref name="FieldOfView"/> degrees.</summary>
+    readonly record struct FullFieldCase(int Cells, float FieldOfView);
+
+    /// <summary>Every cell of both fields holds a squad: swordsmen in the front four sevenths of the rows, archers behind.</summary>
+    static DemoBattleContent FullFields(DemoBattleContent content, FullFieldCase fields, Length length)
     {
         var (swordsmen, archers) = (content.Army.SquadKinds.Get("swordsmen"), content.Army.SquadKinds.Get("archers"));
         var squads = new List<SquadPlacement>();
-        for (var row = 0; row < Cells; row++)
-            for (var column = 0; column < Cells; column++)
-                squads.Add(new SquadPlacement(row < 4 ? swordsmen : archers, FullLevel, column, row));
+        for (var row = 0; row < fields.Cells; row++)
+            for (var column = 0; column < fields.Cells; column++)
+                squads.Add(new SquadPlacement(row * 7 < fields.Cells * 4 ? swordsmen : archers, FullLevel, column, row));
+        var settings = content.Settings;
+        var armyField = settings.ArmyField with { Columns = fields.Cells, Rows = fields.Cells };
+        // The ground grows with the fields around the game's margins.
+        var grown = (armyField.Columns * armyField.CellSize - settings.ArmyField.Columns * settings.ArmyField.CellSize) * new System.Numerics.Vector2(2, 1);
+        var sized = content with { Settings = settings with { ArmyField = armyField, FieldSize = settings.FieldSize + grown } };
+        var full = WithSquads(sized, _ => squads);
         // The war starts after the warm-up frames: the armies close in and fight while measured.
-        var full = WithSquads(content, _ => squads);
-        var camera = full.Settings.Camera with { FieldOfView = 75 };
-        return full with { Settings = full.Settings with { Camera = camera, StartDelay = WarmUpFrames * Frame } };
+        var camera = full.Settings.Camera with { FieldOfView = fields.FieldOfView };
+        return full with { Settings = full.Settings with { Camera = camera, StartDelay = length.WarmUpFrames * Frame } };
     }
 
     /// <summary>Both sides start with the squads given; the enemy's are also the one level, which the battle manager lays out.</summary>
@@ -102,7 +138,7 @@ public static class DrawingBench
     }
 
     /// <summary>Plays and draws the content's battle; its last frame is left as a picture named <paramref name="shot"/> beside the bench.</summary>
-    static DrawFigures Measure(HostWindow window, FramePainter painter, DemoBattleContent content, string shot, Action? addToScene = null)
+    static DrawFigures Measure(HostWindow window, FramePainter painter, DemoBattleContent content, Length length, string shot, Action? addToScene = null)
     {
         using var log = Log.Capture();
         Runtime.Reset();
@@ -113,9 +149,9 @@ public static class DrawingBench
             addToScene?.Invoke();
         });
         Scenes.Load(DemoBattleScene.Name);
-        var stepTimes = new double[Frames];
-        var mainThreadTimes = new double[Frames];
-        var frame = -WarmUpFrames;
+        var stepTimes = new double[length.Frames];
+        var mainThreadTimes = new double[length.Frames];
+        var frame = -length.WarmUpFrames;
         var characters = 0;
         void DrawOneFrame()
         {
@@ -126,12 +162,12 @@ public static class DrawingBench
             if (frame >= 0) stepTimes[frame] = step;
             Raylib.BeginDrawing();
             painter.Paint();
-            if (frame == Frames - 1) Screenshot.Write(ShotPath(shot));
+            if (frame == length.Frames - 1) Screenshot.Write(ShotPath(shot));
             Raylib.EndDrawing();
             if (frame >= 0) mainThreadTimes[frame] = ThreadClock.Milliseconds() - busySince;
             frame++;
         }
-        var figures = FrameFigures.Measure(DrawOneFrame, WarmUpFrames, Frames);
+        var figures = FrameFigures.Measure(DrawOneFrame, length.WarmUpFrames, length.Frames);
         var drawn = new DrawFigures(figures, Bench.Measure.Median(stepTimes), Bench.Measure.Median(mainThreadTimes), characters, painter.DrawCalls, painter.Renderer.InstancesDrawn, painter.Renderer.FarInstancesDrawn);
         foreach (var entry in log.Entries.Where(e => e.Level >= LogLevel.Error).Take(3)) Console.WriteLine($"  logged: {entry.Message}");
         Runtime.Quit();
