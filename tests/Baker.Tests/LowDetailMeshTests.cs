@@ -9,7 +9,7 @@ namespace Mossgrove.Baker.Tests;
 public sealed class LowDetailMeshTests
 {
     [Fact]
-    public void A_built_in_model_s_far_figure_keeps_to_its_budget_its_paints_its_rows_and_its_place_in_every_pose()
+    public void A_built_in_model_s_far_figure_keeps_to_its_budget_its_paints_its_rows_its_surface_and_its_place_in_every_pose()
     {
         Runtime.Reset();
         foreach (var name in BuiltInModels.Names)
@@ -30,8 +30,22 @@ public sealed class LowDetailMeshTests
                 if (pose[0].W == 0) continue;
                 var (min, max) = (pose.Aggregate(Vector4.Min) - new Vector4(0.03f), pose.Aggregate(Vector4.Max) + new Vector4(0.03f));
                 Assert.All(farPose, texel => Assert.True(Vector4.Clamp(texel, min, max) == texel, $"{name}: row {row} puts a far vertex at {texel}, outside the figure"));
+                // Collapsing alone keeps 84 to 88 % of it: thinner figures, fewer pixels of each colour.
+                Assert.InRange(PosedArea(far.Mesh, far.Atlas, row) / PosedArea(full, atlas, row), 0.9f, 1.01f);
             }
         }
+    }
+
+    static float PosedArea(Mesh mesh, FloatTexture atlas, int row)
+    {
+        Vector3 At(int vertex) => atlas.GetPixel((int)(mesh.uv2[vertex].Y + 0.5f), row).AsVector3();
+        var area = 0f;
+        for (var t = 0; t < mesh.triangles.Length; t += 3)
+        {
+            var (a, b, c) = (At(mesh.triangles[t]), At(mesh.triangles[t + 1]), At(mesh.triangles[t + 2]));
+            area += Vector3.Cross(b - a, c - a).Length() / 2;
+        }
+        return area;
     }
 
     [Theory]

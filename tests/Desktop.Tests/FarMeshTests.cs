@@ -63,13 +63,11 @@ public sealed class FarMeshTests(WindowFixture window) : HeadlessTest
             SceneRenderer.FarMeshBelowPixels = 0;
         }
 
-        var changed = 0;
-        for (var y = OverlayHeight; y < far.Height; y++)
-            for (var x = 0; x < far.Width; x++)
-                if (!far[x, y].Equals(full[x, y])) changed++;
         Assert.True(farInstances > figures / 2, $"only {farInstances} of {figures} figures were drawn far");
-        // Slimmer figures change about 1 % of the picture; a far mesh posed from the wrong columns smears far more.
-        Assert.InRange(changed, 1, far.Width * (far.Height - OverlayHeight) / 50);
+        // Seen by blocks of 4 x 4 pixels the far figures change the picture by a quarter of a level
+        // per channel: their details move by a pixel or so, their bulk and colours stay.
+        var difference = far.BlockDifference(full, 4, OverlayHeight);
+        Assert.True(difference is > 0 and < 0.5, $"the far figures change the picture by {difference:F2} levels a channel");
         Assert.Empty(Errors);
     }
 }

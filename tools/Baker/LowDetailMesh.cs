@@ -9,7 +9,11 @@ namespace Mossgrove.Baker;
 /// ends of an edge become one vertex placed, pose by pose, where it keeps the surfaces around it
 /// best, so the figure keeps its outline rather than shrinking; it gets its own atlas with the
 /// same rows, so it plays with the same slices. Faces keep their paint; edges between paints
-/// and open edges are held in place, so the patches of colour keep their outlines.
+/// and open edges are held in place, so the patches of colour keep their outlines. Collapsing
+/// cuts the corners of each part (a run of faces joined by edges: a shin, a shield, a head), so
+/// at the end each part's surface is pushed out, pose by pose, back to the area it had: seen
+/// from all round, a solid shows on average a quarter of its surface, so the figure keeps about
+/// as many pixels of each part and colour as the full one.
 /// </summary>
 public static class LowDetailMesh
 {
@@ -22,10 +26,17 @@ public static class LowDetailMesh
     /// <summary>How strongly the outlines of paint patches and open edges resist moving.</summary>
     const double OutlineWeight = 4;
 
+    /// <summary>The farthest a part's surface is pushed out to make up its area, in model units (the figures are 1.2 tall).</summary>
+    const double MaxPush = 0.025;
+
+    /// <summary>Halvings of the push: enough to set it to a thousandth of a pixel at a far figure's size.</summary>
+    const int PushSteps = 16;
+
     public static FarFigure Of(Mesh mesh, FloatTexture atlas, int triangleBudget = TriangleBudget)
     {
         var shape = new CollapsingShape(mesh, atlas);
         while (shape.TriangleCount > triangleBudget && shape.CollapseCheapest()) { }
+        shape.RestoreAreas();
         return shape.ToFigure();
     }
 
@@ -42,6 +53,10 @@ public static class LowDetailMesh
         readonly List<Vector4[]> cornerPaints = [];
         readonly List<bool> alive = [];
         readonly Dictionary<(int, int), double> costOfEdge = [];
+        readonly int[] partOfPlace;
+        readonly int partCount;
+        /// <summary>Per row and part, the full mesh's surface area.</summary>
+        readonly double[][] fullPartArea;
 
         public CollapsingShape(Mesh mesh, FloatTexture atlas)
         {
@@ -61,6 +76,9 @@ public static class LowDetailMesh
                 alive.Add(true);
             }
             TriangleCount = faces.Count;
+            partOfPlace = Parts(columnOfPlace.Length);
+            partCount = partOfPlace.Length == 0 ? 0 : partOfPlace.Max() + 1;
+            fullPartArea = [.. Enumerable.Range(0, atlas.height).Select(PartAreas)];
             for (var f = 0; f < faces.Count; f++) AddSurfaceError(f);
             AddOutlineError();
             for (var f = 0; f < faces.Count; f++)
@@ -68,6 +86,85 @@ public static class LowDetailMesh
         }
 
         public int TriangleCount { get; private set; }
+
+        /// <summary>Each place's part: places joined by faces are of one part, numbered from 0.</summary>
+        int[] Parts(int places)
+        {
+            var parent = Enumerable.Range(0, places).ToArray();
+            int Root(int place)
+            {
+                while (parent[place] != place) place = parent[place] = parent[parent[place]];
+                return place;
+            }
+            foreach (var face in faces)
+            {
+                parent[Root(face[1])] = Root(face[0]);
+                parent[Root(face[2])] = Root(face[0]);
+            }
+            var numberOfRoot = new Dictionary<int, int>();
+            return [.. Enumerable.Range(0, places).Select(place => numberOfRoot.TryGetValue(Root(place), out var n) ? n : numberOfRoot[Root(place)] = numberOfRoot.Count)];
+        }
+
+        /// <summary>The surface area of each part's living faces in a row.</summary>
+        double[] PartAreas(int row)
+        {
+            var areas = new double[partCount];
+            for (var f = 0; f < faces.Count; f++)
+                if (alive[f]) areas[partOfPlace[faces[f][0]]] += FaceNormal(faces[f], row).Length() / 2;
+            return areas;
+        }
+
+        /// <summary>Twice the face's area, along its normal.</summary>
+        Vector3 FaceNormal(int[] face, int row) =>
+            Vector3.Cross(placeInRow[face[1]][row] - placeInRow[face[0]][row], placeInRow[face[2]][row] - placeInRow[face[0]][row]);
+
+        /// <summary>
+        /// Pushes each part's places out along their normals, pose by pose, as far as brings the
+        /// part's surface back to the full part's area. Pushing rather than scaling thickens thin
+        /// shafts and blades without making them longer.
+        /// </summary>
+        public void RestoreAreas()
+        {
+            var (normals, start) = (new Vector3[placeInRow.Length], new Vector3[placeInRow.Length]);
+            var (least, most) = (new double[partCount], new double[partCount]);
+            for (var row = 0; row < source.height; row++)
+            {
+                if (!rowHoldsPose[row]) continue;
+                PlaceNormals(row, normals);
+                for (var place = 0; place < start.Length; place++) start[place] = placeInRow[place][row];
+                Array.Clear(least);
+                Array.Fill(most, MaxPush);
+                for (var step = 0; step < PushSteps; step++)
+                {
+                    for (var place = 0; place < start.Length; place++)
+                    {
+                        var part = partOfPlace[place];
+                        placeInRow[place][row] = start[place] + normals[place] * (float)((least[part] + most[part]) / 2);
+                    }
+                    var areas = PartAreas(row);
+                    for (var part = 0; part < partCount; part++)
+                    {
+                        var middle = (least[part] + most[part]) / 2;
+                        if (areas[part] < fullPartArea[row][part]) least[part] = middle;
+                        else most[part] = middle;
+                    }
+                }
+            }
+        }
+
+        /// <summary>Each place's normal in a row: the sum of its living faces' normals, weighted by their areas.</summary>
+        void PlaceNormals(int row, Vector3[] normals)
+        {
+            Array.Clear(normals);
+            for (var f = 0; f < faces.Count; f++)
+            {
+                if (!alive[f]) continue;
+                var normal = FaceNormal(faces[f], row);
+                foreach (var place in faces[f]) normals[place] += normal;
+            }
+            for (var place = 0; place < normals.Length; place++)
+                if (normals[place].LengthSquared() > 0) normals[place] = Vector3.Normalize(normals[place]);
+        }
 
         /// <summary>Vertices whose columns hold the same positions in every row share a place.</summary>
         static int[] Places(Mesh mesh, FloatTexture atlas, out int[] columnOfPlace)

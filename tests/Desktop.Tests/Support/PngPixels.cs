@@ -73,6 +73,33 @@ internal sealed unsafe class PngPixels
     }
 
     /// <summary>
+    /// How different two pictures look from a little way off: each is averaged over blocks of
+    /// <paramref name="block"/> pixels a side, and the blocks' colours differ by this much on
+    /// average (0 to 255 per channel). Rows above <paramref name="firstRow"/> are left out.
+    /// </summary>
+    public double BlockDifference(PngPixels other, int block, int firstRow = 0)
+    {
+        double total = 0;
+        var blocks = 0;
+        for (var top = firstRow; top + block <= Height; top += block)
+            for (var left = 0; left + block <= Width; left += block, blocks++)
+            {
+                var (mine, theirs) = (BlockSum(left, top, block), other.BlockSum(left, top, block));
+                total += Math.Abs(mine.R - theirs.R) + Math.Abs(mine.G - theirs.G) + Math.Abs(mine.B - theirs.B);
+            }
+        return total / (3.0 * block * block * Math.Max(blocks, 1));
+    }
+
+    (int R, int G, int B) BlockSum(int left, int top, int block)
+    {
+        var (r, g, b) = (0, 0, 0);
+        for (var y = top; y < top + block; y++)
+            for (var x = left; x < left + block; x++)
+                (r, g, b) = (r + this[x, y].R, g + this[x, y].G, b + this[x, y].B);
+        return (r, g, b);
+    }
+
+    /// <summary>
     /// How far apart the outlines of the shapes in two column ranges are: per row, the left edge
     /// relative to the edge at the shape's foot; the largest gap over all rows (1000 when a row is
     /// covered in one range and empty in the other). Rows above <paramref name="firstRow"/> are left out.
