@@ -20,7 +20,7 @@ internal sealed class ShaderLibrary : IDisposable
     public static ShaderLibrary? Load()
     {
         var lit = ShaderProgram.Load(ShaderNames.Lit, "Lit.vert", "Lit.frag");
-        var bakedAnimation = ShaderProgram.Load(ShaderNames.BakedAnimation, "BakedAnimation.vert", "BakedAnimation.frag");
+        var bakedAnimation = ShaderProgram.Load(ShaderNames.BakedAnimation, "BakedAnimation.vert", "Lit.frag");
         if (lit is not null && bakedAnimation is not null) return new ShaderLibrary(lit, bakedAnimation);
         lit?.Dispose();
         bakedAnimation?.Dispose();

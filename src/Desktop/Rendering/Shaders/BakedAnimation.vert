@@ -9,8 +9,6 @@
 //   _TeamColor       = the side's colour, multiplied into the paint where the vertex colour's alpha is 1
 // A loop sign of +1 wraps within the clip, -1 plays once and holds the last pose. For a short
 // while after _BlendStart the pose blends from the previous animation to the current one.
-// Each face has one paint, so it goes to the fragments flat: every value a triangle interpolates
-// costs the software renderer set-up work, and there are hundreds of thousands of them a frame.
 
 layout(location = 0) in vec3 meshPosition;
 layout(location = 2) in vec4 meshColor;
@@ -29,7 +27,8 @@ uniform sampler2D _MainTex;
 uniform float _GTime;
 
 out vec3 worldPosition;
-flat out vec3 vertexColor;
+out vec3 worldNormal;
+out vec4 vertexColor;
 
 const float PosesPerSecond = 20.0;
 const float BlendSeconds = 0.15;
@@ -66,6 +65,7 @@ void main()
     mat4 world = mat4(instanceRow0, instanceRow1, instanceRow2, instanceRow3);
     vec4 position = world * vec4(posed, 1.0);
     worldPosition = position.xyz;
-    vertexColor = mix(meshColor.rgb, meshColor.rgb * _TeamColor.rgb, meshColor.a);
+    worldNormal = vec3(0.0); // the baked poses carry no normals: the fragment shader lights each face flat
+    vertexColor = vec4(mix(meshColor.rgb, meshColor.rgb * _TeamColor.rgb, meshColor.a), 1.0);
     gl_Position = viewProjection * position;
 }
