@@ -39,9 +39,9 @@ public static class BattleBench
         {
             if (characterCounts.Length > 0 && !characterCounts.Contains(2 * perSide)) continue;
             using var log = Log.Capture();
-            // The first frames of a fresh process compile the game's code: settle it first, as a
-            // game does while it loads, so that each measured battle runs the same code.
-            var settling = WholeBattle.Play(perSide, Frame, warm);
+            // A fresh process compiles and then recompiles the game's code through its first
+            // battle: play one to settle it, so that each measured battle runs the same code.
+            var settling = WholeBattle.Play(perSide, Frame, maxFrames);
             var battle = WholeBattle.Play(perSide, Frame, maxFrames);
             var reference = oneThreadReference ? WholeBattle.Play(perSide, Frame, maxFrames, oneThread: true) : null;
             var paced = WholeBattle.Play(perSide, HostFrame, maxFrames);
@@ -135,7 +135,7 @@ public static class BattleBench
     {
         Console.WriteLine($"  {battle.Characters} characters, the whole battle: {battle.Frames} frames of {Frame * 1000:F0} ms, {battle.Outcome.Split(':')[0]} red and {battle.Outcome.Split(':')[1]} blue left (outcome #{battle.Digest:x8})");
         Console.WriteLine(
-            $"    settling the code first, the battle's first {settling.Frames} frames: median {settling.Median:F2} ms | worst {settling.Worst:F2} ms (frame {settling.WorstFrame + 1})");
+            $"    the first battle, settling the code: median {settling.Median:F2} ms | p99 {settling.Percentile(0.99):F2} ms | worst {settling.Worst:F2} ms (frame {settling.WorstFrame + 1})");
         Console.WriteLine(
             $"    battle tick: median {battle.Median:F2} ms | p99 {battle.Percentile(0.99):F2} ms | worst {battle.Worst:F2} ms (frame {battle.WorstFrame + 1})" +
             $" | median while more than half stand ({battle.CrowdedFrames} frames): {battle.CrowdedMedian:F2} ms");
