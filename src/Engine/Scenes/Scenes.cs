@@ -26,7 +26,7 @@ public static class Scenes
     public static IReadOnlyList<Scene> Extras => extras;
 
     /// <summary>
-    /// The loaded scene at <paramref name="index"/> in the order of <see cref="Loaded"/>, or null past
+    /// The loaded scene at <paramref name="index"/>, in the order of <see cref="Loaded"/>, or null past
     /// the last: lookups walk the scenes by index, so finding an object allocates nothing.
     /// </summary>
     internal static Scene? LoadedAt(int index)
@@ -41,9 +41,8 @@ public static class Scenes
     {
         get
         {
-            if (active is not null) yield return active;
-            foreach (var extra in extras) yield return extra;
-            if (kept is not null) yield return kept;
+            // One order for both ways of walking them.
+            for (var i = 0; LoadedAt(i) is { } scene; i++) yield return scene;
         }
     }
 
