@@ -9,9 +9,10 @@ namespace Mossgrove.Bench.Drawing;
 
 /// <summary>
 /// Frames per second drawing two full 7 x 7 fields of 3 x 3 squads (882 characters) in the
-/// window while their war runs, and the draw calls per frame: from welded meshes, beside the
-/// full meshes as the reference, the far meshes for small figures, and the empty field; two
-/// full 24 x 24 fields (10,368 characters) at war; and the demo battle fought with a canvas
+/// window while their war runs, and the draw calls per frame: as the game draws them (stand-ins
+/// for small figures), beside every figure from its welded mesh, from its full mesh as the
+/// reference, far meshes for small figures, and the empty field; two full 24 x 24 fields
+/// (10,368 characters) at war; and the demo battle fought with a canvas
 /// of 200 widgets over it against the same battle without them; then the game itself, played by
 /// the autoplayer and painted, screen by screen.
 /// </summary>
@@ -28,8 +29,8 @@ public static class DrawingBench
     /// <summary>Fewer frames where each takes a quarter of a second.</summary>
     static readonly Length Crowded = new(20, 60);
 
-    /// <summary>The game's fields, seen wider than its camera's 56 degrees so that both fit the picture.</summary>
-    static readonly FullFieldCase GameFields = new(7, 75);
+    /// <summary>The game's fields through its own camera.</summary>
+    static readonly FullFieldCase GameFields = new(7, null);
     /// <summary>Ten thousand figures, most of them on screen.</summary>
     static readonly FullFieldCase CrowdFields = new(24, 100);
 
@@ -91,42 +92,55 @@ public static class DrawingBench
         measure(window, painter);
     }
 
-    /// <summary>The full fields' war as the game draws it, beside the full meshes as the reference and the far meshes.</summary>
+    /// <summary>The full fields' war as the game draws it, beside the full meshes as the reference, the welded and the far meshes.</summary>
     static DrawFigures MeasureBattle(HostWindow window, FramePainter painter, DemoBattleContent content)
     {
         var fields = FullFields(content, GameFields, Usual);
         var battle = Measure(window, painter, fields, Usual, "full fields");
+        var welded = MeasureDrawn(window, painter, fields, Usual, "full fields, welded meshes", FigureDetail.Full);
         SceneRenderer.WeldBakedMeshes = false;
-        var full = Measure(window, painter, fields, Usual, "full fields, full meshes");
+        var full = MeasureDrawn(window, painter, fields, Usual, "full fields, full meshes", FigureDetail.Full);
         SceneRenderer.WeldBakedMeshes = true;
-        SceneRenderer.FarMeshBelowPixels = SceneRenderer.FarMeshSwitchPixels;
-        var far = Measure(window, painter, fields, Usual, "full fields, far meshes");
-        SceneRenderer.FarMeshBelowPixels = 0;
+        var far = MeasureDrawn(window, painter, fields, Usual, "full fields, far meshes", FigureDetail.FarMeshes);
         Report($"{battle.Characters} characters", battle);
+        Report("  welded meshes", welded);
         Report("  full meshes", full);
         Report("  far meshes", far);
-        Console.WriteLine($"    welded x{full.Figures.MedianMs / battle.Figures.MedianMs:F2} faster than full meshes");
-        Console.WriteLine($"    far meshes for {far.FarInstances} of {far.Instances} figures: x{full.Figures.MedianMs / far.Figures.MedianMs:F2} faster than full meshes, x{battle.Figures.MedianMs / far.Figures.MedianMs:F2} than welded");
+        Console.WriteLine($"    stand-ins for {battle.SmallInstances} of {battle.Instances} figures: x{full.Figures.MedianMs / battle.Figures.MedianMs:F2} faster than full meshes, x{welded.Figures.MedianMs / battle.Figures.MedianMs:F2} than welded");
+        Console.WriteLine($"    welded x{full.Figures.MedianMs / welded.Figures.MedianMs:F2} faster than full meshes");
+        Console.WriteLine($"    far meshes for {far.SmallInstances} of {far.Instances} figures: x{full.Figures.MedianMs / far.Figures.MedianMs:F2} faster than full meshes, x{welded.Figures.MedianMs / far.Figures.MedianMs:F2} than welded");
         return battle;
     }
 
-    readonly record struct DrawFigures(FrameFigures Figures, double StepMs, float FixedStepsPerFrame, double MainThreadMs, int Characters, int DrawCalls, int Instances, int FarInstances);
+    readonly record struct DrawFigures(FrameFigures Figures, double StepMs, float FixedStepsPerFrame, double MainThreadMs, int Characters, int DrawCalls, int Instances, int SmallInstances);
 
     /// <summary>The ten thousand figures' war as the game draws it, beside the far meshes.</summary>
     static void MeasureCrowd(HostWindow window, FramePainter painter, DemoBattleContent content)
     {
         var fields = FullFields(content, CrowdFields, Crowded);
         var crowd = Measure(window, painter, fields, Crowded, "crowd");
-        SceneRenderer.FarMeshBelowPixels = SceneRenderer.FarMeshSwitchPixels;
-        var far = Measure(window, painter, fields, Crowded, "crowd, far meshes");
-        SceneRenderer.FarMeshBelowPixels = 0;
+        var far = MeasureDrawn(window, painter, fields, Crowded, "crowd, far meshes", FigureDetail.FarMeshes);
         Report($"{crowd.Characters} characters", crowd);
         Report("  far meshes", far);
-        Console.WriteLine($"    far meshes for {far.FarInstances} of {far.Instances} figures: x{crowd.Figures.MedianMs / far.Figures.MedianMs:F2} faster");
+        Console.WriteLine($"    stand-ins for {crowd.SmallInstances} of {crowd.Instances} figures: x{far.Figures.MedianMs / crowd.Figures.MedianMs:F2} faster than far meshes for {far.SmallInstances}");
     }
 
-    /// <summary>Two square fields of <paramref name="Cells"/> a side, seen with the game's camera widened to <paramref name="FieldOfView"/> degrees.</summary>
-    readonly record struct FullFieldCase(int Cells, float FieldOfView);
+    /// <summary>Measures with small figures drawn as <paramref name="detail"/> says, then goes back to the game's way.</summary>
+    static DrawFigures MeasureDrawn(HostWindow window, FramePainter painter, DemoBattleContent content, Length length, string shot, FigureDetail detail)
+    {
+        SceneRenderer.Figures = detail;
+        try
+        {
+            return Measure(window, painter, content, length, shot);
+        }
+        finally
+        {
+            SceneRenderer.Figures = FigureDetail.StandIns;
+        }
+    }
+
+    /// <summary>Two square fields of <paramref name="Cells"/> a side, seen with the game's camera, widened to <paramref name="FieldOfView"/> degrees if given.</summary>
+    readonly record struct FullFieldCase(int Cells, float? FieldOfView);
 
     /// <summary>Every cell of both fields holds a squad: swordsmen in the front four sevenths of the rows, archers behind.</summary>
     static DemoBattleContent FullFields(DemoBattleContent content, FullFieldCase fields, Length length)
@@ -143,7 +157,7 @@ public static class DrawingBench
         var sized = content with { Settings = settings with { ArmyField = armyField, FieldSize = settings.FieldSize + grown } };
         var full = WithSquads(sized, _ => squads);
         // The war starts after the warm-up frames: the armies close in and fight while measured.
-        var camera = full.Settings.Camera with { FieldOfView = fields.FieldOfView };
+        var camera = full.Settings.Camera with { FieldOfView = fields.FieldOfView ?? full.Settings.Camera.FieldOfView };
         return full with { Settings = full.Settings with { Camera = camera, StartDelay = length.WarmUpFrames * Frame } };
     }
 
@@ -185,7 +199,7 @@ public static class DrawingBench
             frame++;
         }
         var figures = FrameFigures.Measure(DrawOneFrame, length.WarmUpFrames, length.Frames);
-        var drawn = new DrawFigures(figures, Bench.Measure.Median(stepTimes), Frame / GameTime.FixedDeltaTime, Bench.Measure.Median(mainThreadTimes), characters, painter.DrawCalls, painter.Renderer.InstancesDrawn, painter.Renderer.FarInstancesDrawn);
+        var drawn = new DrawFigures(figures, Bench.Measure.Median(stepTimes), Frame / GameTime.FixedDeltaTime, Bench.Measure.Median(mainThreadTimes), characters, painter.DrawCalls, painter.Renderer.InstancesDrawn, painter.Renderer.FarInstancesDrawn + painter.Renderer.StandInsDrawn);
         foreach (var entry in log.Entries.Where(e => e.Level >= LogLevel.Error).Take(3)) Console.WriteLine($"  logged: {entry.Message}");
         Runtime.Quit();
         Runtime.Reset();

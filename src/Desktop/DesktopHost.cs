@@ -24,7 +24,7 @@ internal sealed class DesktopHost(HostOptions options)
         if (window is null) return Refuse(failure!);
         using var renderer = SceneRenderer.Create();
         if (renderer is null) return Refuse("The host's shaders do not compile on this graphics device.");
-        if (options.FarMeshes) SceneRenderer.FarMeshBelowPixels = SceneRenderer.FarMeshSwitchPixels;
+        SceneRenderer.Figures = options.Figures;
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         // A fixed step repeats a seeded battle only if nothing in it depends on the wall clock.
         GameWorld.Characters.NavigationSystem.BudgetInRealTime = options.FixedStep is null;

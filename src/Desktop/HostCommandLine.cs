@@ -1,3 +1,4 @@
+using Mossgrove.Desktop.Rendering;
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
@@ -62,15 +63,18 @@ internal static class HostCommandLine
         CustomParser = Stop,
     };
 
-    static readonly Option<bool> farMeshes = new("--far-meshes")
+    static readonly Option<FigureDetail> figures = new("--figures")
     {
-        Description = "Draw figures small on screen from their models' far meshes: faster, a little less detail.",
+        Description = "How figures small on screen are drawn: stand-ins (pictures of their poses, the default), far-meshes (fewer triangles), or full (every figure from its whole mesh).",
+        HelpName = "stand-ins|far-meshes|full",
+        DefaultValueFactory = _ => FigureDetail.StandIns,
+        CustomParser = Detail,
     };
 
     /// <summary>The root command; its action hands the parsed options to <paramref name="run"/>.</summary>
     public static RootCommand Build(Func<HostOptions, int> run)
     {
-        var root = new RootCommand("Mossgrove Legions: an army-merge battle game.") { frames, screenshot, seed, fixedStep, content, scene, autoplay, autoplayUntil, farMeshes };
+        var root = new RootCommand("Mossgrove Legions: an army-merge battle game.") { frames, screenshot, seed, fixedStep, content, scene, autoplay, autoplayUntil, figures };
         root.SetAction(result => run(Read(result)));
         return root;
     }
@@ -84,7 +88,22 @@ internal static class HostCommandLine
         result.GetValue(scene),
         result.GetValue(autoplay),
         result.GetValue(autoplayUntil),
-        result.GetValue(farMeshes));
+        result.GetValue(figures));
+
+    static readonly Dictionary<string, FigureDetail> detailNames = new()
+    {
+        ["stand-ins"] = FigureDetail.StandIns,
+        ["far-meshes"] = FigureDetail.FarMeshes,
+        ["full"] = FigureDetail.Full,
+    };
+
+    static FigureDetail Detail(ArgumentResult result)
+    {
+        var text = TokenOf(result);
+        if (detailNames.TryGetValue(text, out var detail)) return detail;
+        result.AddError($"{NameOf(result)} must be one of {string.Join(", ", detailNames.Keys)}, not '{text}'.");
+        return default;
+    }
 
     static int? WholeNumber(ArgumentResult result, int min, int max)
     {

@@ -1,3 +1,4 @@
+using Mossgrove.Desktop.Rendering;
 using Gameplay.Content;
 
 namespace Mossgrove.Desktop;
@@ -5,7 +6,7 @@ namespace Mossgrove.Desktop;
 /// <summary>What the command line asked of the host.</summary>
 internal sealed record HostOptions(
     int? Frames = null, string? ScreenshotPath = null, int? Seed = null, float? FixedStep = null, string? ContentPath = null, string? Scene = null,
-    bool Autoplay = false, AutoplayStop? AutoplayUntil = null, bool FarMeshes = false)
+    bool Autoplay = false, AutoplayStop? AutoplayUntil = null, FigureDetail Figures = FigureDetail.StandIns)
 {
     /// <summary>
     /// How many frames to run; a screenshot alone takes the first frame, one of a moment of autoplay

@@ -1,3 +1,4 @@
+using Mossgrove.Desktop.Rendering;
 namespace Mossgrove.Desktop.Tests;
 
 public sealed class CommandLineTests
@@ -18,7 +19,7 @@ public sealed class CommandLineTests
         var options = Parse("--frames", "12", "--screenshot", "out/last.PNG", "--seed", "-7", "--fixed-step", "0.025", "--content", content, "--scene", "DemoBattle",
             "--autoplay", "--autoplay-until", "Victory:3", "--far-meshes");
 
-        Assert.Equal(new HostOptions(12, "out/last.PNG", -7, 0.025f, content, "DemoBattle", Autoplay: true, AutoplayUntil: new AutoplayStop(Gameplay.AutoplayMoment.Victory, 3), FarMeshes: true), options);
+        Assert.Equal(new HostOptions(12, "out/last.PNG", -7, 0.025f, content, "DemoBattle", Autoplay: true, AutoplayUntil: new AutoplayStop(Gameplay.AutoplayMoment.Victory, 3), Figures: FigureDetail.FarMeshes), options);
         Assert.Equal(content, options.ContentRoot);
         Assert.Equal(Gameplay.Content.ContentFolder.Root, Parse().ContentRoot);
     }

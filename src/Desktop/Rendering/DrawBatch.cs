@@ -28,7 +28,30 @@ internal sealed class DrawBatch(Mesh mesh, Material material) : IDisposable
     /// <summary>True when this batch draws some model's far mesh.</summary>
     public bool IsFar { get; set; }
 
-    public void Clear() => Count = 0;
+    /// <summary>The batch of the model's stand-ins, for its figures smallest on screen; null when it has none.</summary>
+    public DrawBatch? StandIns { get; private set; }
+
+    /// <summary>The tiles a stand-in batch paints its figures from.</summary>
+    public StandInTiles? Tiles { get; private set; }
+
+    /// <summary>The atlas the stand-ins were baked from; they are baked again when the material's atlas changes.</summary>
+    FloatTexture? standInsFrom;
+
+    public void Clear()
+    {
+        Count = 0;
+        StandIns?.Clear();
+    }
+
+    public bool HasStandInsFrom(FloatTexture atlas) => standInsFrom == atlas;
+
+    /// <summary>Gives the model the stand-ins baked from <paramref name="atlas"/>; null tiles when it cannot have them.</summary>
+    public void SetStandIns(FloatTexture atlas, StandInTiles? tiles, GpuMesh square, ShaderProgram program)
+    {
+        StandIns?.Dispose();
+        standInsFrom = atlas;
+        StandIns = tiles is null ? null : new DrawBatch(Mesh, Material) { Tiles = tiles, GpuMesh = square, Program = program };
+    }
 
     /// <summary>The model's mesh with the vertices merged that <paramref name="atlas"/> poses alike; made once per atlas.</summary>
     public GpuMesh? WeldedFor(FloatTexture atlas)
@@ -45,6 +68,11 @@ internal sealed class DrawBatch(Mesh mesh, Material material) : IDisposable
         welded?.Dispose();
         welded = null;
         weldedFor = null;
+        StandIns?.Dispose();
+        StandIns = null;
+        standInsFrom = null;
+        Tiles?.Dispose();
+        Tiles = null;
     }
 
     public void Add(in Matrix4x4 world, Vector4 animationFrames, Vector4 animationTimes, float blendStart, Vector4 teamColor)

@@ -10,12 +10,14 @@ namespace Mossgrove.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's mesh renderers from a camera: renderers that share a model (mesh and
 /// material) go out in one instanced draw, with their per-renderer values as instance data.
-/// Renderers outside the view are left out; a model that offers a far mesh is drawn from it where
-/// its figure is too small on screen for the difference to show.
+/// Renderers outside the view are left out. Where a baked figure is too small on screen for the
+/// difference to show, it is drawn from its model's stand-ins (a square painted from pictures of its
+/// poses, made the first time one is needed) or its far mesh.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     readonly ShaderLibrary shaders;
+    readonly GpuMesh square;
     readonly GpuCache<Mesh, GpuMesh> meshes = new(GpuMesh.Upload);
     readonly GpuCache<FloatTexture, AtlasTexture> atlases = new(AtlasTexture.Upload);
     readonly Dictionary<(Mesh, Material), DrawBatch> batchByModel = [];
@@ -28,20 +30,23 @@ internal sealed class SceneRenderer : IDisposable
     readonly int teamColorId = ShaderProperty.ToId("_TeamColor");
     int frame;
 
-    SceneRenderer(ShaderLibrary shaders) => this.shaders = shaders;
+    SceneRenderer(ShaderLibrary shaders, GpuMesh square)
+    {
+        this.shaders = shaders;
+        this.square = square;
+    }
 
     /// <summary>Baked models are drawn from their welded meshes; off only to measure or check against the full ones.</summary>
     internal static bool WeldBakedMeshes { get; set; } = true;
 
-    /// <summary>
-    /// A figure whose bounds' radius covers fewer pixels on screen than this is drawn from its
-    /// model's far mesh; 0, the default, draws every figure in full. Off until far meshes look as
-    /// the full ones do at the game's zoom: blades come out dimmer, thin shields show gaps.
-    /// </summary>
-    internal static float FarMeshBelowPixels { get; set; }
+    /// <summary>How figures small on screen are drawn.</summary>
+    internal static FigureDetail Figures { get; set; } = FigureDetail.StandIns;
 
-    /// <summary>Where far meshes would take over: about the radius of a figure at the game's default zoom.</summary>
-    internal const float FarMeshSwitchPixels = 40;
+    /// <summary>
+    /// A figure whose bounds' radius covers fewer pixels than this is small: about a figure at the
+    /// game's default zoom. A pose's stand-in tile is drawn there about one texel to a pixel.
+    /// </summary>
+    internal const float SmallBelowPixels = 44;
 
     /// <summary>Instanced draws issued by the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
@@ -52,33 +57,35 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Of <see cref="InstancesDrawn"/>, those drawn from a far mesh.</summary>
     public int FarInstancesDrawn { get; private set; }
 
+    /// <summary>Of <see cref="InstancesDrawn"/>, those drawn from stand-ins.</summary>
+    public int StandInsDrawn { get; private set; }
+
     /// <summary>Needs an open window; null when the shaders do not compile.</summary>
     public static SceneRenderer? Create()
     {
         var shaders = ShaderLibrary.Load();
-        return shaders is null ? null : new SceneRenderer(shaders);
+        return shaders is null ? null : new SceneRenderer(shaders, GpuMesh.Upload(Square(), out _)!);
     }
 
     public void Draw(Camera camera)
     {
         frame++;
         var viewProjection = ClipSpace.ViewProjection(camera, camera.Aspect);
-        CollectVisible(new Frustum(viewProjection), FarDepthPerRadius(camera), camera.Transform.Position, camera.Transform.Forward);
+        CollectVisible(new Frustum(viewProjection), Figures, SmallDepthPerRadius(camera), camera.Transform.Position, camera.Transform.Forward);
         var uniforms = new FrameUniforms(viewProjection, camera.Transform.Position, SceneLighting.SunDirection,
             SceneLighting.SunColor, SceneLighting.Ambient, ShaderGlobals.GetFloat(globalTimeId));
         DrawBatches(uniforms);
         ReleaseUnused();
     }
 
-    /// <summary>How many times its bounds' radius a figure must lie ahead of the camera to be drawn from its far mesh.</summary>
-    static float FarDepthPerRadius(Camera camera)
+    /// <summary>How many times its bounds' radius a figure must lie ahead of the camera to be small on screen.</summary>
+    static float SmallDepthPerRadius(Camera camera)
     {
-        if (FarMeshBelowPixels <= 0) return float.PositiveInfinity;
         var halfHeight = MathF.Tan(camera.fieldOfView * MathX.Deg2Rad / 2);
-        return Screen.Height / (2 * halfHeight * FarMeshBelowPixels);
+        return Screen.Height / (2 * halfHeight * SmallBelowPixels);
     }
 
-    void CollectVisible(in Frustum frustum, float farDepthPerRadius, Vector3 eye, Vector3 forward)
+    void CollectVisible(in Frustum frustum, FigureDetail detail, float smallDepthPerRadius, Vector3 eye, Vector3 forward)
     {
         foreach (var batch in batches) batch.Clear();
         var renderers = MeshRenderer.All;
@@ -91,7 +98,8 @@ internal sealed class SceneRenderer : IDisposable
             var world = renderer.Transform.LocalToWorldMatrix;
             var bounds = batch.LocalBounds.Transformed(world);
             if (!frustum.Intersects(bounds.Center, bounds.Radius)) continue;
-            if (batch.Far is { } far && Vector3.Dot(bounds.Center - eye, forward) > farDepthPerRadius * bounds.Radius) batch = far;
+            if (detail != FigureDetail.Full && Vector3.Dot(bounds.Center - eye, forward) > smallDepthPerRadius * bounds.Radius)
+                batch = SmallFigureBatch(batch, detail);
             var properties = renderer.Properties;
             // A renderer without a side colour keeps its paint: an unset tint is white.
             var teamColor = properties.Has(teamColorId) ? properties.GetVector(teamColorId) : Vector4.One;
@@ -110,6 +118,20 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (batch.LastUsedFrame != frame) Prepare(batch);
         return batch.GpuMesh is null ? null : batch;
+    }
+
+    /// <summary>The batch a small figure of the model goes to: its stand-ins or far mesh when it has them, else its own.</summary>
+    DrawBatch SmallFigureBatch(DrawBatch batch, FigureDetail detail) =>
+        (detail == FigureDetail.StandIns ? StandInsOf(batch) : batch.Far) ?? batch;
+
+    /// <summary>The model's stand-in batch, its tiles baked the first time; null when it has none.</summary>
+    DrawBatch? StandInsOf(DrawBatch batch)
+    {
+        var source = batch.Material.mainTexture;
+        if (batch.Atlas is null || source is null) return null;
+        if (!batch.HasStandInsFrom(source))
+            batch.SetStandIns(source, StandInTiles.Bake(batch.Mesh, source, batch.Atlas, shaders.StandInBake), square, shaders.StandIn);
+        return batch.StandIns;
     }
 
     void Prepare(DrawBatch batch)
@@ -141,6 +163,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         InstancesDrawn = 0;
         FarInstancesDrawn = 0;
+        StandInsDrawn = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -154,15 +177,52 @@ internal sealed class SceneRenderer : IDisposable
                 bound.Begin(uniforms);
             }
             bound.SetMaterial(batch.Material.color, batch.Atlas?.Id ?? 0);
-            batch.GpuMesh.DrawInstances(batch.Instances, batch.Count);
-            DrawCalls++;
-            InstancesDrawn += batch.Count;
+            Draw(batch);
             if (batch.IsFar) FarInstancesDrawn += batch.Count;
         }
+        DrawStandIns(uniforms);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
     }
+
+    void Draw(DrawBatch batch)
+    {
+        batch.GpuMesh!.DrawInstances(batch.Instances, batch.Count);
+        DrawCalls++;
+        InstancesDrawn += batch.Count;
+    }
+
+    /// <summary>Stand-ins face the eye whichever way they were made, so both sides of the square are drawn.</summary>
+    void DrawStandIns(in FrameUniforms uniforms)
+    {
+        var program = shaders.StandIn;
+        var begun = false;
+        foreach (var batch in batches)
+        {
+            if (batch.StandIns is not { Count: > 0, Tiles: { } tiles } standIns) continue;
+            if (!begun)
+            {
+                program.Begin(uniforms);
+                Rlgl.DisableBackfaceCulling();
+                begun = true;
+            }
+            program.SetMaterial(batch.Material.color, batch.Atlas!.Id);
+            program.SetStandInTiles(tiles);
+            Draw(standIns);
+            StandInsDrawn += standIns.Count;
+        }
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The square a stand-in is drawn on: corners at ±1, facing -z.</summary>
+    static Mesh Square() => new()
+    {
+        Name = "stand-in square",
+        vertices = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)],
+        triangles = [0, 2, 1, 0, 3, 2],
+    };
 
     void ReleaseUnused()
     {
@@ -186,5 +246,6 @@ internal sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         atlases.Dispose();
         shaders.Dispose();
+        square.Dispose();
     }
 }

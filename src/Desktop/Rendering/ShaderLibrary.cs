@@ -2,28 +2,47 @@ using Mossgrove.Engine;
 
 namespace Mossgrove.Desktop.Rendering;
 
-/// <summary>The host's shaders by the names materials give; an unknown name falls back to the lit shader.</summary>
+/// <summary>
+/// The host's shaders: those materials name (an unknown name falls back to the lit shader), and
+/// the two the host uses itself to draw and to paint stand-ins.
+/// </summary>
 internal sealed class ShaderLibrary : IDisposable
 {
+    const string Pose = "BakedPose.glsl";
+    const string Tiles = "StandInTiles.glsl";
+
     readonly Dictionary<string, ShaderProgram> programs = [];
     readonly HashSet<string> reportedUnknown = [];
 
-    ShaderLibrary(ShaderProgram lit, ShaderProgram bakedAnimation)
+    ShaderLibrary(ShaderProgram lit, ShaderProgram bakedAnimation, ShaderProgram standIn, ShaderProgram standInBake)
     {
         programs[ShaderNames.Lit] = lit;
         programs[ShaderNames.BakedAnimation] = bakedAnimation;
+        StandIn = standIn;
+        StandInBake = standInBake;
     }
 
     public ShaderProgram Lit => programs[ShaderNames.Lit];
 
+    /// <summary>Draws figures from their stand-in tiles.</summary>
+    public ShaderProgram StandIn { get; }
+
+    /// <summary>Paints a model's stand-in tiles from its mesh and atlas.</summary>
+    public ShaderProgram StandInBake { get; }
+
     /// <summary>Compiles every shader; null when one does not compile, since nothing could be drawn right.</summary>
     public static ShaderLibrary? Load()
     {
-        var lit = ShaderProgram.Load(ShaderNames.Lit, "Lit.vert", "Lit.frag");
-        var bakedAnimation = ShaderProgram.Load(ShaderNames.BakedAnimation, "BakedAnimation.vert", "Lit.frag");
-        if (lit is not null && bakedAnimation is not null) return new ShaderLibrary(lit, bakedAnimation);
-        lit?.Dispose();
-        bakedAnimation?.Dispose();
+        var layout = StandInLayout.ShaderConstants;
+        ShaderProgram?[] loaded =
+        [
+            ShaderProgram.Load(ShaderNames.Lit, ["Lit.vert"], ["Lit.frag"]),
+            ShaderProgram.Load(ShaderNames.BakedAnimation, [Pose, "BakedAnimation.vert"], ["Lit.frag"]),
+            ShaderProgram.Load("StandIn", [Pose, Tiles, "StandIn.vert"], [Tiles, "StandIn.frag"], layout),
+            ShaderProgram.Load("StandInBake", [Pose, Tiles, "StandInBake.vert"], [Tiles, "StandInBake.frag"], layout),
+        ];
+        if (loaded is [{ } lit, { } baked, { } standIn, { } bake]) return new ShaderLibrary(lit, baked, standIn, bake);
+        foreach (var program in loaded) program?.Dispose();
         return null;
     }
 
@@ -39,5 +58,7 @@ internal sealed class ShaderLibrary : IDisposable
     {
         foreach (var program in programs.Values) program.Dispose();
         programs.Clear();
+        StandIn.Dispose();
+        StandInBake.Dispose();
     }
 }

@@ -4,11 +4,16 @@ using Raylib_cs;
 
 namespace Mossgrove.Desktop.Rendering;
 
-/// <summary>A compiled GLSL program built from sources embedded in the host, and its uniform locations.</summary>
+/// <summary>
+/// A compiled GLSL program built from sources embedded in the host, and its uniform locations.
+/// A stage's source is its files one after another under one version line, so shaders can share
+/// pieces of code.
+/// </summary>
 internal sealed unsafe class ShaderProgram : IDisposable
 {
     readonly Shader shader;
     readonly int viewProjection, cameraPosition, lightDirection, lightColor, ambientColor, materialColor, globalTime, positionAtlas;
+    readonly int standInTiles, rowSpheres, paints;
 
     ShaderProgram(string name, Shader shader)
     {
@@ -22,6 +27,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
         materialColor = Raylib.GetShaderLocation(shader, "materialColor");
         globalTime = Raylib.GetShaderLocation(shader, "_GTime");
         positionAtlas = Raylib.GetShaderLocation(shader, "_MainTex");
+        standInTiles = Raylib.GetShaderLocation(shader, "standInTiles");
+        rowSpheres = Raylib.GetShaderLocation(shader, "rowSpheres");
+        paints = Raylib.GetShaderLocation(shader, "paints");
     }
 
     public string Name { get; }
@@ -29,10 +37,15 @@ internal sealed unsafe class ShaderProgram : IDisposable
     /// <summary>True when the program reads a baked position atlas.</summary>
     public bool UsesAtlas => positionAtlas >= 0;
 
-    /// <summary>Compiles the embedded sources; null (with the compiler's report in the raylib log) on failure.</summary>
-    public static ShaderProgram? Load(string name, string vertexSource, string fragmentSource)
+    const string Version = "#version 330\n";
+
+    /// <summary>
+    /// Compiles the embedded sources, each stage from its files in order after
+    /// <paramref name="definitions"/>; null (with the compiler's report in the raylib log) on failure.
+    /// </summary>
+    public static ShaderProgram? Load(string name, string[] vertexFiles, string[] fragmentFiles, string definitions = "")
     {
-        var shader = Raylib.LoadShaderFromMemory(ReadSource(vertexSource), ReadSource(fragmentSource));
+        var shader = Raylib.LoadShaderFromMemory(Source(definitions, vertexFiles), Source(definitions, fragmentFiles));
         if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) return new ShaderProgram(name, shader);
         Raylib.UnloadShader(shader);
         return null;
@@ -41,7 +54,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     /// <summary>Binds the program with the values every draw of this frame shares.</summary>
     public void Begin(in FrameUniforms frame)
     {
-        Rlgl.EnableShader(shader.Id);
+        Bind();
         // rlgl hands matrices to OpenGL transposed; pre-transposing keeps the shader's world * point form.
         var transposed = Matrix4x4.Transpose(frame.ViewProjection);
         Rlgl.SetUniformMatrix(viewProjection, transposed);
@@ -53,15 +66,53 @@ internal sealed unsafe class ShaderProgram : IDisposable
         if (globalTime >= 0) Rlgl.SetUniform(globalTime, &time, (int)ShaderUniformDataType.Float, 1);
     }
 
+    public void Bind() => Rlgl.EnableShader(shader.Id);
+
     /// <summary>Sets what differs between materials.</summary>
     public void SetMaterial(Vector4 color, uint atlasTexture)
     {
-        if (materialColor >= 0) Rlgl.SetUniform(materialColor, &color, (int)ShaderUniformDataType.Vec4, 1);
-        if (positionAtlas < 0) return;
-        var slot = 0;
+        SetVector4(materialColor, color);
+        SetTexture(positionAtlas, 0, atlasTexture);
+    }
+
+    /// <summary>Sets a model's stand-in pictures, after <see cref="SetMaterial"/>.</summary>
+    public void SetStandInTiles(StandInTiles tiles)
+    {
+        SetTexture(standInTiles, 1, tiles.PictureId);
+        SetTexture(rowSpheres, 2, tiles.RowSpheresId);
+        SetVectors(paints, tiles.Paints);
+    }
+
+    public int UniformLocation(string uniformName) => Raylib.GetShaderLocation(shader, uniformName);
+
+    /// <summary>Binds a texture to a slot and points the sampler uniform at it; the program must be bound.</summary>
+    public static void SetTexture(int location, int slot, uint texture)
+    {
+        if (location < 0) return;
         Rlgl.ActiveTextureSlot(slot);
-        Rlgl.EnableTexture(atlasTexture);
-        Rlgl.SetUniform(positionAtlas, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableTexture(texture);
+        Rlgl.SetUniform(location, &slot, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    public static void SetInt(int location, int value)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    public static void SetVector2(int location, Vector2 value)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec2, 1);
+    }
+
+    public static void SetVector4(int location, Vector4 value)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    public static void SetVectors(int location, ReadOnlySpan<Vector4> values)
+    {
+        if (location < 0 || values.IsEmpty) return;
+        fixed (Vector4* data = values) Rlgl.SetUniform(location, data, (int)ShaderUniformDataType.Vec4, values.Length);
     }
 
     public void Dispose() => Raylib.UnloadShader(shader);
@@ -70,6 +121,8 @@ internal sealed unsafe class ShaderProgram : IDisposable
     {
         if (location >= 0) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
     }
+
+    static string Source(string definitions, string[] files) => Version + definitions + string.Concat(files.Select(ReadSource));
 
     static string ReadSource(string fileName)
     {

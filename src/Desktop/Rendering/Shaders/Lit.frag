@@ -1,5 +1,3 @@
-#version 330
-
 // One directional light and an ambient term. A vertex without a normal (all zero) is lit by its
 // face's normal, taken from how its position changes across the screen.
 

@@ -1,5 +1,3 @@
-#version 330
-
 // Static meshes, one instance per renderer. Positions and directions stay in the engine's world
 // space; only viewProjection turns them into OpenGL's clip space.
 
