@@ -17,7 +17,7 @@ public sealed class CommandLineTests
     {
         var content = AppContext.BaseDirectory;
         var options = Parse("--frames", "12", "--screenshot", "out/last.PNG", "--seed", "-7", "--fixed-step", "0.025", "--content", content, "--scene", "DemoBattle",
-            "--autoplay", "--autoplay-until", "Victory:3", "--far-meshes");
+            "--autoplay", "--autoplay-until", "Victory:3", "--figures", "far-meshes");
 
         Assert.Equal(new HostOptions(12, "out/last.PNG", -7, 0.025f, content, "DemoBattle", Autoplay: true, AutoplayUntil: new AutoplayStop(Gameplay.AutoplayMoment.Victory, 3), Figures: FigureDetail.FarMeshes), options);
         Assert.Equal(content, options.ContentRoot);
@@ -34,6 +34,7 @@ public sealed class CommandLineTests
     [InlineData("--autoplay-until", "1", "--autoplay-until must be one of carrying, battle, victory, defeat, alone or with :N for its N-th time (N from 1), not '1'.")]
     [InlineData("--autoplay-until", "dawn", "--autoplay-until must be one of carrying, battle, victory, defeat, alone or with :N for its N-th time (N from 1), not 'dawn'.")]
     [InlineData("--autoplay-until", "battle:0", "--autoplay-until must be one of carrying, battle, victory, defeat, alone or with :N for its N-th time (N from 1), not 'battle:0'.")]
+    [InlineData("--figures", "sprites", "--figures must be one of stand-ins, far-meshes, full, not 'sprites'.")]
     [InlineData("--autoplay-until", "battle:2:3", "--autoplay-until must be one of carrying, battle, victory, defeat, alone or with :N for its N-th time (N from 1), not 'battle:2:3'.")]
     public void A_bad_value_is_refused_in_words_naming_the_option(string option, string value, string message)
     {

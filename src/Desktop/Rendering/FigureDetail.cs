@@ -1,7 +1,7 @@
 namespace Mossgrove.Desktop.Rendering;
 
 /// <summary>How baked figures small on screen are drawn; figures larger on screen always get their full mesh.</summary>
-internal enum FigureDetail
+public enum FigureDetail
 {
     /// <summary>From pictures of their poses: two triangles a figure.</summary>
     StandIns,
