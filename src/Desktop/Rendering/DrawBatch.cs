@@ -26,7 +26,7 @@ internal sealed class DrawBatch(Mesh mesh, Material material) : IDisposable
     public DrawBatch? Far { get; set; }
 
     /// <summary>True when this batch draws some model's far mesh.</summary>
-    public bool IsFar { get; set; }
+    public bool IsFar { get; init; }
 
     /// <summary>The batch of the model's stand-ins, for its figures smallest on screen; null when it has none.</summary>
     public DrawBatch? StandIns { get; private set; }

@@ -108,11 +108,11 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The model's batch, made ready for this frame the first time a renderer asks; null if it cannot be drawn.</summary>
-    DrawBatch? BatchFor(Mesh mesh, Material material)
+    DrawBatch? BatchFor(Mesh mesh, Material material, bool far = false)
     {
         if (!batchByModel.TryGetValue((mesh, material), out var batch))
         {
-            batch = new DrawBatch(mesh, material);
+            batch = new DrawBatch(mesh, material) { IsFar = far };
             batchByModel.Add((mesh, material), batch);
             batches.Add(batch);
         }
@@ -130,7 +130,7 @@ internal sealed class SceneRenderer : IDisposable
         var source = batch.Material.mainTexture;
         if (batch.Atlas is null || source is null) return null;
         if (!batch.HasStandInsFrom(source))
-            batch.SetStandIns(source, StandInTiles.Bake(batch.Mesh, source, batch.Atlas, shaders.StandInBake), square, shaders.StandIn);
+            batch.SetStandIns(source, StandInTiles.Bake(batch.Mesh, source), square, shaders.StandIn);
         return batch.StandIns;
     }
 
@@ -140,8 +140,7 @@ internal sealed class SceneRenderer : IDisposable
         batch.GpuMesh = meshes.Get(batch.Mesh, frame);
         batch.Program = shaders.Resolve(batch.Material.shaderName);
         batch.Atlas = null;
-        batch.Far = FarMeshes.Of(batch.Mesh) is { } far ? BatchFor(far.Mesh, far.Material) : null;
-        if (batch.Far is not null) batch.Far.IsFar = true;
+        batch.Far = FarMeshes.Of(batch.Mesh) is { } far ? BatchFor(far.Mesh, far.Material, far: true) : null;
         if (batch.GpuMesh is null) return;
         batch.LocalBounds = batch.GpuMesh.Bounds;
         if (!batch.Program.UsesAtlas) return;
@@ -156,6 +155,9 @@ internal sealed class SceneRenderer : IDisposable
         }
         batch.LocalBounds = batch.LocalBounds.Union(batch.Atlas.Bounds);
         if (WeldBakedMeshes) batch.GpuMesh = batch.WeldedFor(source!) ?? batch.GpuMesh;
+        // Stand-ins are made when a model is first seen at any size, so that its figures have
+        // them ready when they first turn small, at a battle's start.
+        if (!batch.IsFar && Figures == FigureDetail.StandIns) StandInsOf(batch);
     }
 
     void DrawBatches(in FrameUniforms uniforms)

@@ -2,10 +2,7 @@ using Mossgrove.Engine;
 
 namespace Mossgrove.Desktop.Rendering;
 
-/// <summary>
-/// The host's shaders: those materials name (an unknown name falls back to the lit shader), and
-/// the two the host uses itself to draw and to paint stand-ins.
-/// </summary>
+/// <summary>The host's shaders: those materials name (an unknown name falls back to the lit shader), and the stand-ins'.</summary>
 internal sealed class ShaderLibrary : IDisposable
 {
     const string Pose = "BakedPose.glsl";
@@ -14,12 +11,11 @@ internal sealed class ShaderLibrary : IDisposable
     readonly Dictionary<string, ShaderProgram> programs = [];
     readonly HashSet<string> reportedUnknown = [];
 
-    ShaderLibrary(ShaderProgram lit, ShaderProgram bakedAnimation, ShaderProgram standIn, ShaderProgram standInBake)
+    ShaderLibrary(ShaderProgram lit, ShaderProgram bakedAnimation, ShaderProgram standIn)
     {
         programs[ShaderNames.Lit] = lit;
         programs[ShaderNames.BakedAnimation] = bakedAnimation;
         StandIn = standIn;
-        StandInBake = standInBake;
     }
 
     public ShaderProgram Lit => programs[ShaderNames.Lit];
@@ -27,21 +23,16 @@ internal sealed class ShaderLibrary : IDisposable
     /// <summary>Draws figures from their stand-in tiles.</summary>
     public ShaderProgram StandIn { get; }
 
-    /// <summary>Paints a model's stand-in tiles from its mesh and atlas.</summary>
-    public ShaderProgram StandInBake { get; }
-
     /// <summary>Compiles every shader; null when one does not compile, since nothing could be drawn right.</summary>
     public static ShaderLibrary? Load()
     {
-        var layout = StandInLayout.ShaderConstants;
         ShaderProgram?[] loaded =
         [
             ShaderProgram.Load(ShaderNames.Lit, ["Lit.vert"], ["Lit.frag"]),
             ShaderProgram.Load(ShaderNames.BakedAnimation, [Pose, "BakedAnimation.vert"], ["Lit.frag"]),
-            ShaderProgram.Load("StandIn", [Pose, Tiles, "StandIn.vert"], [Tiles, "StandIn.frag"], layout),
-            ShaderProgram.Load("StandInBake", [Pose, Tiles, "StandInBake.vert"], [Tiles, "StandInBake.frag"], layout),
+            ShaderProgram.Load("StandIn", [Pose, Tiles, "StandIn.vert"], [Tiles, "StandIn.frag"], StandInLayout.ShaderConstants),
         ];
-        if (loaded is [{ } lit, { } baked, { } standIn, { } bake]) return new ShaderLibrary(lit, baked, standIn, bake);
+        if (loaded is [{ } lit, { } baked, { } standIn]) return new ShaderLibrary(lit, baked, standIn);
         foreach (var program in loaded) program?.Dispose();
         return null;
     }
@@ -59,6 +50,5 @@ internal sealed class ShaderLibrary : IDisposable
         foreach (var program in programs.Values) program.Dispose();
         programs.Clear();
         StandIn.Dispose();
-        StandInBake.Dispose();
     }
 }

@@ -54,7 +54,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     /// <summary>Binds the program with the values every draw of this frame shares.</summary>
     public void Begin(in FrameUniforms frame)
     {
-        Bind();
+        Rlgl.EnableShader(shader.Id);
         // rlgl hands matrices to OpenGL transposed; pre-transposing keeps the shader's world * point form.
         var transposed = Matrix4x4.Transpose(frame.ViewProjection);
         Rlgl.SetUniformMatrix(viewProjection, transposed);
@@ -65,8 +65,6 @@ internal sealed unsafe class ShaderProgram : IDisposable
         var time = frame.GlobalTime;
         if (globalTime >= 0) Rlgl.SetUniform(globalTime, &time, (int)ShaderUniformDataType.Float, 1);
     }
-
-    public void Bind() => Rlgl.EnableShader(shader.Id);
 
     /// <summary>Sets what differs between materials.</summary>
     public void SetMaterial(Vector4 color, uint atlasTexture)
@@ -83,10 +81,8 @@ internal sealed unsafe class ShaderProgram : IDisposable
         SetVectors(paints, tiles.Paints);
     }
 
-    public int UniformLocation(string uniformName) => Raylib.GetShaderLocation(shader, uniformName);
-
     /// <summary>Binds a texture to a slot and points the sampler uniform at it; the program must be bound.</summary>
-    public static void SetTexture(int location, int slot, uint texture)
+    static void SetTexture(int location, int slot, uint texture)
     {
         if (location < 0) return;
         Rlgl.ActiveTextureSlot(slot);
@@ -94,22 +90,12 @@ internal sealed unsafe class ShaderProgram : IDisposable
         Rlgl.SetUniform(location, &slot, (int)ShaderUniformDataType.Int, 1);
     }
 
-    public static void SetInt(int location, int value)
-    {
-        if (location >= 0) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
-    }
-
-    public static void SetVector2(int location, Vector2 value)
-    {
-        if (location >= 0) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec2, 1);
-    }
-
-    public static void SetVector4(int location, Vector4 value)
+    static void SetVector4(int location, Vector4 value)
     {
         if (location >= 0) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
     }
 
-    public static void SetVectors(int location, ReadOnlySpan<Vector4> values)
+    static void SetVectors(int location, ReadOnlySpan<Vector4> values)
     {
         if (location < 0 || values.IsEmpty) return;
         fixed (Vector4* data = values) Rlgl.SetUniform(location, data, (int)ShaderUniformDataType.Vec4, values.Length);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Mossgrove.Desktop.Rendering;
 
@@ -29,6 +30,28 @@ internal static class StandInLayout
         return (TilesAcross * TileSize, lines * TileSize);
     }
 
+    /// <summary>The lower left pixel of a row's tile for view <paramref name="view"/> (elevation bin × yaw bins + yaw bin).</summary>
+    public static (int Left, int Bottom) TileOrigin(int row, int view)
+    {
+        var tile = row * TilesPerRow + view;
+        return (tile % TilesAcross * TileSize, tile / TilesAcross * TileSize);
+    }
+
+    /// <summary>Where a bin's tiles were seen from: the direction from the figure towards the eye, in the figure's own space (y up, +z forward).</summary>
+    public static Vector3 BinDirection(int yawBin, int elevationBin)
+    {
+        var yaw = yawBin * 2 * MathF.PI / YawBins;
+        var elevation = (FirstElevation + elevationBin * ElevationStep) * MathF.PI / 180;
+        return new Vector3(MathF.Sin(yaw) * MathF.Cos(elevation), MathF.Sin(elevation), MathF.Cos(yaw) * MathF.Cos(elevation));
+    }
+
+    /// <summary>A tile's axes for the view from <paramref name="towardEye"/>: up is the figure's up as the eye sees it.</summary>
+    public static ViewAxes ViewAxes(Vector3 towardEye)
+    {
+        var seenUp = Vector3.Normalize(Vector3.UnitY - towardEye * towardEye.Y);
+        return new ViewAxes(Vector3.Cross(seenUp, -towardEye), seenUp, towardEye);
+    }
+
     public static readonly string ShaderConstants = string.Create(CultureInfo.InvariantCulture, $"""
         const int TileSize = {TileSize};
         const int YawBins = {YawBins};
@@ -39,4 +62,11 @@ internal static class StandInLayout
         const int MaxPaints = {MaxPaints};
 
         """);
+}
+
+/// <summary>A tile's right, up and towards-the-eye axes in the figure's own space.</summary>
+internal readonly record struct ViewAxes(Vector3 Right, Vector3 Up, Vector3 TowardEye)
+{
+    /// <summary>An offset in the figure's space along the tile's axes.</summary>
+    public Vector3 Seen(Vector3 offset) => new(Vector3.Dot(offset, Right), Vector3.Dot(offset, Up), Vector3.Dot(offset, TowardEye));
 }

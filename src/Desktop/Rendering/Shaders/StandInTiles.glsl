@@ -1,5 +1,5 @@
-// Where a stand-in's tiles lie and from where each was drawn. The figure's own space is y up and
-// +z forward; a view is the direction from the figure towards the eye.
+// Where a stand-in's tiles lie and from where each was drawn, as the host paints them. The
+// figure's own space is y up and +z forward; a view is the direction from the figure towards the eye.
 
 const float Pi = 3.14159265;
 
@@ -36,11 +36,6 @@ ivec2 tileOrigin(int row, int elevationBin, int yawBin)
 }
 
 // Tiles keep a face's normal towards the eye in two channels: the half octahedron's x and y.
-vec2 encodeNormal(vec3 normal)
-{
-    return normal.xy / (abs(normal.x) + abs(normal.y) + normal.z) * 0.5 + 0.5;
-}
-
 vec3 decodeNormal(vec2 encoded)
 {
     vec2 xy = encoded * 2.0 - 1.0;
