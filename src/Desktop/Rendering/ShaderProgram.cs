@@ -13,7 +13,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
 {
     readonly Shader shader;
     readonly int viewProjection, cameraPosition, lightDirection, lightColor, ambientColor, materialColor, globalTime, positionAtlas;
-    readonly int standInTiles, rowSpheres, paints;
+    readonly int standInTiles, tileBounds, rowSpheres, paints;
 
     ShaderProgram(string name, Shader shader)
     {
@@ -28,6 +28,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         globalTime = Raylib.GetShaderLocation(shader, "_GTime");
         positionAtlas = Raylib.GetShaderLocation(shader, "_MainTex");
         standInTiles = Raylib.GetShaderLocation(shader, "standInTiles");
+        tileBounds = Raylib.GetShaderLocation(shader, "tileBounds");
         rowSpheres = Raylib.GetShaderLocation(shader, "rowSpheres");
         paints = Raylib.GetShaderLocation(shader, "paints");
     }
@@ -77,7 +78,8 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public void SetStandInTiles(StandInTiles tiles)
     {
         SetTexture(standInTiles, 1, tiles.PictureId);
-        SetTexture(rowSpheres, 2, tiles.RowSpheresId);
+        SetTexture(tileBounds, 2, tiles.BoundsId);
+        SetTexture(rowSpheres, 3, tiles.RowSpheresId);
         SetVectors(paints, tiles.Paints);
     }
 

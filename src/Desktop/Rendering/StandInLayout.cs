@@ -23,18 +23,21 @@ internal static class StandInLayout
 
     public const int TilesPerRow = YawBins * ElevationBins;
 
+    /// <summary>Tiles across and up the grid holding every tile of an atlas of <paramref name="rows"/> rows.</summary>
+    public static (int Across, int Up) GridSize(int rows) => (TilesAcross, (rows * TilesPerRow + TilesAcross - 1) / TilesAcross);
+
     /// <summary>The size in pixels of the picture holding every tile of an atlas of <paramref name="rows"/> rows.</summary>
     public static (int Width, int Height) PictureSize(int rows)
     {
-        var lines = (rows * TilesPerRow + TilesAcross - 1) / TilesAcross;
-        return (TilesAcross * TileSize, lines * TileSize);
+        var (across, up) = GridSize(rows);
+        return (across * TileSize, up * TileSize);
     }
 
-    /// <summary>The lower left pixel of a row's tile for view <paramref name="view"/> (elevation bin × yaw bins + yaw bin).</summary>
-    public static (int Left, int Bottom) TileOrigin(int row, int view)
+    /// <summary>The grid cell of a row's tile for view <paramref name="view"/> (elevation bin × yaw bins + yaw bin).</summary>
+    public static (int Column, int Line) TileCell(int row, int view)
     {
         var tile = row * TilesPerRow + view;
-        return (tile % TilesAcross * TileSize, tile / TilesAcross * TileSize);
+        return (tile % TilesAcross, tile / TilesAcross);
     }
 
     /// <summary>Where a bin's tiles were seen from: the direction from the figure towards the eye, in the figure's own space (y up, +z forward).</summary>

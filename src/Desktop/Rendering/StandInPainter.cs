@@ -10,7 +10,8 @@ namespace Mossgrove.Desktop.Rendering;
 /// seen straight on from every view bin of <see cref="StandInLayout"/>, the row's sphere filling
 /// the tile. A texel holds the paint's number (0 where nothing is), the nearest face's normal
 /// towards the eye as the half octahedron's x and y, and how far towards the eye that face lies
-/// within the sphere (0 at its back, 255 at its front).
+/// within the sphere (0 at its back, 255 at its front). Beside the picture, each tile's covered
+/// texels: a rectangle from its lower left texel up to the one past its upper right.
 /// </summary>
 internal static class StandInPainter
 {
@@ -18,12 +19,16 @@ internal static class StandInPainter
 
     /// <summary>
     /// The picture of every tile, RGBA, bottom row first, <see cref="StandInLayout.PictureSize"/>
-    /// large. <paramref name="paintOf"/> gives each vertex's paint number, from 1.
+    /// large, and each tile's covered rectangle (left, bottom, right, top), one RGBA texel per
+    /// tile of the <see cref="StandInLayout.GridSize"/>. <paramref name="paintOf"/> gives each
+    /// vertex's paint number, from 1.
     /// </summary>
-    public static byte[] Paint(Mesh mesh, byte[] paintOf, FloatTexture atlas, Vector4[] rowSpheres)
+    public static (byte[] Picture, byte[] Bounds) Paint(Mesh mesh, byte[] paintOf, FloatTexture atlas, Vector4[] rowSpheres)
     {
         var (width, height) = StandInLayout.PictureSize(atlas.height);
+        var (across, up) = StandInLayout.GridSize(atlas.height);
         var picture = new byte[width * height * 4];
+        var bounds = new byte[across * up * 4];
         var views = Views();
         Parallel.For(0, atlas.height, row =>
         {
@@ -32,11 +37,12 @@ internal static class StandInPainter
             for (var view = 0; view < views.Length; view++)
             {
                 tile.Paint(mesh, paintOf, atlas, row, rowSpheres[row], views[view]);
-                var (left, bottom) = StandInLayout.TileOrigin(row, view);
-                tile.CopyTo(picture, width, left, bottom);
+                var (column, line) = StandInLayout.TileCell(row, view);
+                tile.CopyTo(picture, width, column * T, line * T);
+                tile.Covered.CopyTo(bounds.AsSpan((line * across + column) * 4, 4));
             }
         });
-        return picture;
+        return (picture, bounds);
     }
 
     /// <summary>Each view's right, up and towards-the-eye axes, in tile order (elevation bin after elevation bin, yaw bins within).</summary>
@@ -55,6 +61,10 @@ internal static class StandInPainter
         readonly Vector3[] placed = new Vector3[vertexCount];
         readonly float[] nearest = new float[T * T];
         readonly uint[] texels = new uint[T * T];
+        readonly byte[] covered = new byte[4];
+
+        /// <summary>The covered texels: left, bottom, then one past the right and the top; all 0 when none is.</summary>
+        public ReadOnlySpan<byte> Covered => covered;
 
         // Painted once per model at first sight: compiled at full speed at once rather than after warming up.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -62,6 +72,8 @@ internal static class StandInPainter
         {
             Array.Fill(nearest, float.NegativeInfinity);
             Array.Clear(texels);
+            covered[0] = covered[1] = T;
+            covered[2] = covered[3] = 0;
             var center = new Vector3(sphere.X, sphere.Y, sphere.Z);
             var toPixels = T / (2 * sphere.W);
             for (var v = 0; v < placed.Length; v++)
@@ -74,6 +86,7 @@ internal static class StandInPainter
             var triangles = mesh.triangles;
             for (var i = 0; i + 2 < triangles.Length; i += 3)
                 Fill(placed[triangles[i]], placed[triangles[i + 1]], placed[triangles[i + 2]], paintOf[triangles[i]]);
+            if (covered[2] == 0) covered[0] = covered[1] = 0;
         }
 
         /// <summary>Covers the texels whose centres the triangle holds where it is nearer the eye than what is there.</summary>
@@ -98,7 +111,16 @@ internal static class StandInPainter
                     if (depth <= nearest[index]) continue;
                     nearest[index] = depth;
                     texels[index] = texel | (uint)Byte(depth * 0.5f + 0.5f) << 24;
+                    Cover(x, y);
                 }
+        }
+
+        void Cover(int x, int y)
+        {
+            covered[0] = (byte)Math.Min(covered[0], x);
+            covered[1] = (byte)Math.Min(covered[1], y);
+            covered[2] = (byte)Math.Max(covered[2], x + 1);
+            covered[3] = (byte)Math.Max(covered[3], y + 1);
         }
 
         public void CopyTo(byte[] picture, int pictureWidth, int left, int bottom)

@@ -15,14 +15,17 @@ internal sealed unsafe class StandInTiles : IDisposable
 {
     readonly Vector4[] paints;
 
-    StandInTiles(uint picture, uint rowSpheres, Vector4[] paints)
+    StandInTiles(uint picture, uint bounds, uint rowSpheres, Vector4[] paints)
     {
         PictureId = picture;
+        BoundsId = bounds;
         RowSpheresId = rowSpheres;
         this.paints = paints;
     }
 
     public uint PictureId { get; }
+    /// <summary>Each tile's covered rectangle, one texel per tile.</summary>
+    public uint BoundsId { get; }
     public uint RowSpheresId { get; }
     public ReadOnlySpan<Vector4> Paints => paints;
 
@@ -34,19 +37,29 @@ internal sealed unsafe class StandInTiles : IDisposable
         // Merged vertices pose alike, so the picture is the same from fewer of them.
         var welded = BakedMeshWeld.Weld(mesh, source);
         var spheres = RowSpheres(source);
-        var picture = StandInPainter.Paint(welded, PaintNumbers(welded, paints), source, spheres);
-        uint pictureTexture, sphereTexture;
-        fixed (byte* data = picture) pictureTexture = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        fixed (Vector4* data = spheres) sphereTexture = Rlgl.LoadTexture(data, 1, spheres.Length, PixelFormat.UncompressedR32G32B32A32, 1);
-        if (pictureTexture != 0 && sphereTexture != 0) return new StandInTiles(pictureTexture, sphereTexture, paints);
-        new StandInTiles(pictureTexture, sphereTexture, paints).Dispose();
+        var (picture, bounds) = StandInPainter.Paint(welded, PaintNumbers(welded, paints), source, spheres);
+        var (across, up) = StandInLayout.GridSize(source.height);
+        var tiles = new StandInTiles(Upload(picture, width, height), Upload(bounds, across, up), UploadSpheres(spheres), paints);
+        if (tiles.PictureId != 0 && tiles.BoundsId != 0 && tiles.RowSpheresId != 0) return tiles;
+        tiles.Dispose();
         return null;
     }
 
     public void Dispose()
     {
         Rlgl.UnloadTexture(PictureId);
+        Rlgl.UnloadTexture(BoundsId);
         Rlgl.UnloadTexture(RowSpheresId);
+    }
+
+    static uint Upload(byte[] texels, int width, int height)
+    {
+        fixed (byte* data = texels) return Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+    }
+
+    static uint UploadSpheres(Vector4[] spheres)
+    {
+        fixed (Vector4* data = spheres) return Rlgl.LoadTexture(data, 1, spheres.Length, PixelFormat.UncompressedR32G32B32A32, 1);
     }
 
     /// <summary>The mesh's distinct paints (colour with the side mask in alpha), or null when there are too many for the tiles.</summary>

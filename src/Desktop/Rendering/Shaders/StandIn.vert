@@ -1,7 +1,7 @@
-// A figure too small on screen for its mesh to show: a square facing the eye, painted from the
-// tile of the pose it shows, seen from the nearest of the views its tiles were drawn from. Takes
-// the same instance values as the baked playback; the square is the row sphere's, so it is as
-// large as the figure in that pose.
+// A figure too small on screen for its mesh to show: a rectangle facing the eye, painted from the
+// tile of the pose it shows, seen from the nearest of the views its tiles were painted from. Takes
+// the same instance values as the baked playback. The tile is the row sphere's square; the
+// rectangle covers only the part of it the figure covers, so few pixels are shaded for nothing.
 
 layout(location = 0) in vec3 meshPosition;
 layout(location = 4) in vec4 instanceRow0;
@@ -16,6 +16,7 @@ layout(location = 11) in vec4 _TeamColor;
 uniform mat4 viewProjection;
 uniform vec3 cameraPosition;
 uniform sampler2D rowSpheres;
+uniform sampler2D tileBounds;
 
 out vec2 tileCoordinate;
 out vec3 quadPosition;
@@ -49,12 +50,16 @@ void main()
     int yawBin = yawBinOf(seenFromFigure);
     int elevationBin = elevationBinOf(seenFromFigure);
     tileToWorld = figureAxes * viewAxes(binDirection(yawBin, elevationBin), vec3(0.0, 1.0, 0.0));
-    tileCorner = tileOrigin(row, elevationBin, yawBin);
+    ivec2 cell = tileCell(row, elevationBin, yawBin);
+    tileCorner = cell * TileSize;
+    // The covered texels, from (x, y) up to (z, w); all zero for an empty tile, which draws nothing.
+    vec4 covered = texelFetch(tileBounds, cell, 0) * 255.0;
+    tileCoordinate = mix(covered.xy, covered.zw, meshPosition.xy * 0.5 + 0.5);
+    vec2 offset = tileCoordinate / float(TileSize) * 2.0 - 1.0;
 
     mat3 square = viewAxes(towardEye, figureAxes[1]);
     sphereRadius = sphere.w * scale;
-    quadPosition = center + (square[0] * meshPosition.x + square[1] * meshPosition.y) * sphereRadius;
-    tileCoordinate = (meshPosition.xy * 0.5 + 0.5) * float(TileSize);
+    quadPosition = center + (square[0] * offset.x + square[1] * offset.y) * sphereRadius;
     teamColor = _TeamColor;
     gl_Position = viewProjection * vec4(quadPosition, 1.0);
 }

@@ -29,10 +29,11 @@ mat3 viewAxes(vec3 towardEye, vec3 up)
     return mat3(cross(seenUp, -towardEye), seenUp, towardEye);
 }
 
-ivec2 tileOrigin(int row, int elevationBin, int yawBin)
+// A tile's place in the grid of tiles; times TileSize, its lower left pixel in the picture.
+ivec2 tileCell(int row, int elevationBin, int yawBin)
 {
     int tile = (row * ElevationBins + elevationBin) * YawBins + yawBin;
-    return ivec2(tile % TilesAcross, tile / TilesAcross) * TileSize;
+    return ivec2(tile % TilesAcross, tile / TilesAcross);
 }
 
 // Tiles keep a face's normal towards the eye in two channels: the half octahedron's x and y.
