@@ -11,8 +11,8 @@ namespace Mossgrove.Desktop.Rendering;
 /// Draws the engine's mesh renderers from a camera: renderers that share a model (mesh and
 /// material) go out in one instanced draw, with their per-renderer values as instance data.
 /// Renderers outside the view are left out. Where a baked figure is too small on screen for the
-/// difference to show, it is drawn from its model's stand-ins (a square painted from pictures of its
-/// poses, made the first time one is needed) or its far mesh.
+/// difference to show, it is drawn from its model's stand-ins (a rectangle facing the eye, painted
+/// from pictures of its poses made when the model is first seen) or from its far mesh.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
