@@ -6,12 +6,26 @@ namespace Mossgrove.Engine;
 /// Position, rotation and scale of a scene object, relative to its parent.
 /// Left-handed, y up, +z forward, +x right.
 /// </summary>
+/// <remarks>
+/// The world matrix, its inverse and the world rotation are worked out when first asked for and
+/// kept until this transform or one of its ancestors changes: a figure deep in a field reads its
+/// world pose many times a frame, and its parents rarely move. Kept values are the ones the same
+/// formulas give, bit for bit. Jobs may read world poses on several threads at once (they write
+/// the same values); changing a transform while another thread reads it or its descendants is
+/// not supported.
+/// </remarks>
 public sealed class Transform : Component
 {
     readonly List<Transform> children = [];
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
+    Matrix4x4 worldMatrix;
+    Matrix4x4 worldInverse;
+    Quaternion worldRotation;
+    bool worldMatrixKnown;
+    bool worldInverseKnown;
+    bool worldRotationKnown;
 
     public Transform? Parent { get; private set; }
 
@@ -19,7 +33,15 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => children[index];
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            ForgetWorldPose();
+        }
+    }
 
     /// <summary>Normalised on the way in; a zero or non-finite rotation is refused, so NaN never spreads to children.</summary>
     public Quaternion LocalRotation
@@ -34,20 +56,36 @@ public sealed class Transform : Component
                 return;
             }
             localRotation = Quaternion.Normalize(value);
+            ForgetWorldPose();
         }
     }
 
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            ForgetWorldPose();
+        }
+    }
 
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            if (Parent is null) return localRotation;
+            if (Volatile.Read(ref worldRotationKnown)) return worldRotation;
+            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            Volatile.Write(ref worldRotationKnown, true);
+            return worldRotation;
+        }
         set => LocalRotation = Parent is null || value.LengthSquared() < 1e-24f ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -61,9 +99,27 @@ public sealed class Transform : Component
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (Volatile.Read(ref worldMatrixKnown)) return worldMatrix;
+            worldMatrix = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+            Volatile.Write(ref worldMatrixKnown, true);
+            return worldMatrix;
+        }
+    }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            if (Volatile.Read(ref worldInverseKnown)) return worldInverse;
+            worldInverse = Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+            Volatile.Write(ref worldInverseKnown, true);
+            return worldInverse;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorldMatrix);
 
@@ -99,6 +155,7 @@ public sealed class Transform : Component
         var scale = LossyScale;
         DetachFromParent();
         Parent = parent;
+        ForgetWorldPose();
         if (parent is null) SceneObject.Scene?.AddRoot(SceneObject);
         else
         {
@@ -110,7 +167,7 @@ public sealed class Transform : Component
             Position = position;
             Rotation = rotation;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(Ratio(scale.X, parentScale.X), Ratio(scale.Y, parentScale.Y), Ratio(scale.Z, parentScale.Z));
+            LocalScale = new Vector3(Ratio(scale.X, parentScale.X), Ratio(scale.Y, parentScale.Y), Ratio(scale.Z, parentScale.Z));
         }
         SceneObject.RefreshActiveInHierarchy();
     }
@@ -155,6 +212,7 @@ public sealed class Transform : Component
         if (Parent is null) SceneObject.Scene?.RemoveRoot(SceneObject);
         else Parent.children.Remove(this);
         Parent = null;
+        ForgetWorldPose();
     }
 
     internal void CopyLocalPose(Transform source)
@@ -162,12 +220,23 @@ public sealed class Transform : Component
         localPosition = source.localPosition;
         localRotation = source.localRotation;
         localScale = source.localScale;
+        ForgetWorldPose();
     }
 
     internal void AdoptChild(Transform child)
     {
         child.Parent = this;
         children.Add(child);
+        child.ForgetWorldPose();
+    }
+
+    /// <summary>This transform moved, or moved under another parent: its world values and those of everything under it are stale.</summary>
+    void ForgetWorldPose()
+    {
+        worldMatrixKnown = false;
+        worldInverseKnown = false;
+        worldRotationKnown = false;
+        foreach (var child in children) child.ForgetWorldPose();
     }
 
     /// <summary>The list itself, so walking the tree uses its own enumerator and allocates nothing.</summary>
