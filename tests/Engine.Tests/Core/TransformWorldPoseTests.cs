@@ -38,6 +38,56 @@ public sealed class TransformWorldPoseTests : HeadlessTest
         Assert.Empty(Errors);
     }
 
+    /// <summary>Reads each entry's pose as the workers see it.</summary>
+    struct ReadPoses : ITransformJob
+    {
+        public NativeArray<TransformPose> seen;
+
+        public void Execute(int index, ref TransformPose pose) => seen[index] = pose;
+    }
+
+    /// <summary>
+    /// Many figures under the same few parents, their world poses read on every worker at once
+    /// right after the parents moved: the first reads of a parent race to work its values out.
+    /// </summary>
+    [Fact]
+    public void World_poses_read_on_many_workers_at_once_match_the_formulas()
+    {
+        var random = new Random(7);
+        var roots = new List<Transform>();
+        using var figures = new TransformSet();
+        for (var side = 0; side < 2; side++)
+        {
+            var root = new SceneObject($"side {side}").Transform;
+            roots.Add(root);
+            for (var cell = 0; cell < 8; cell++)
+            {
+                var middle = new SceneObject($"cell {cell}", root.SceneObject).Transform;
+                SetRandomLocalPose(middle, random);
+                for (var figure = 0; figure < 128; figure++)
+                {
+                    var leaf = new SceneObject($"figure {figure}", middle.SceneObject).Transform;
+                    SetRandomLocalPose(leaf, random);
+                    figures.Add(leaf);
+                }
+            }
+        }
+        using var seen = new NativeArray<TransformPose>(figures.Length, Allocation.Persistent);
+        for (var round = 0; round < 100; round++)
+        {
+            foreach (var root in roots) SetRandomLocalPose(root, random);
+
+            new ReadPoses { seen = seen }.Schedule(figures).Complete();
+
+            for (var i = 0; i < figures.Length; i++)
+            {
+                var leaf = figures[i]!;
+                AssertSameBits(Vector3.Transform(leaf.LocalPosition, WorldMatrix(leaf.Parent!)), seen[i].Position, $"{leaf.Name}'s position in round {round}");
+                AssertSameBits(WorldRotation(leaf), seen[i].Rotation, $"{leaf.Name}'s rotation in round {round}");
+            }
+        }
+    }
+
     static void Change(List<Transform> transforms, Random random)
     {
         var node = transforms[random.Next(transforms.Count)];
