@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Mossgrove.Engine;
 
@@ -34,7 +35,7 @@ internal struct AgentMove
 /// </summary>
 internal struct AgentSteeringJob : IParallelForJob
 {
-    public const int MaxNeighbours = 8;
+    public const int MaxNeighbours = NeighbourLanes.Width;
 
     /// <summary>How far past touching another agent is looked at, in metres.</summary>
     public const float LookAhead = 4f;
@@ -112,8 +113,9 @@ internal struct AgentSteeringJob : IParallelForJob
 
     internal readonly Vector2 ChooseVelocity(in AgentState self, Vector2 preferred, ReadOnlySpan<int> neighbours)
     {
+        var lanes = new NeighbourLanes(self, agents, neighbours);
         var best = preferred;
-        var bestPenalty = Penalty(self, preferred, 0f, neighbours);
+        var bestPenalty = Penalty(self, preferred, 0f, lanes, neighbours.Length);
         if (bestPenalty == 0) return preferred;
         var speed = preferred.Length();
         var direction = preferred / speed;
@@ -123,18 +125,18 @@ internal struct AgentSteeringJob : IParallelForJob
                 direction.X * TurnCosines[turn] - direction.Y * TurnSines[turn],
                 direction.X * TurnSines[turn] + direction.Y * TurnCosines[turn]);
             foreach (var factor in SpeedFactors)
-                Consider(self, turned * speed * factor, preferred, neighbours, ref best, ref bestPenalty);
+                Consider(self, turned * speed * factor, preferred, lanes, neighbours.Length, ref best, ref bestPenalty);
         }
-        Consider(self, Vector2.Zero, preferred, neighbours, ref best, ref bestPenalty);
+        Consider(self, Vector2.Zero, preferred, lanes, neighbours.Length, ref best, ref bestPenalty);
         return best;
     }
 
-    readonly void Consider(in AgentState self, Vector2 candidate, Vector2 preferred, ReadOnlySpan<int> neighbours, ref Vector2 best, ref float bestPenalty)
+    static void Consider(in AgentState self, Vector2 candidate, Vector2 preferred, in NeighbourLanes lanes, int neighbourCount, ref Vector2 best, ref float bestPenalty)
     {
         // The meeting cost is never negative, so a candidate that strays too far already cannot win.
         var deviation = Vector2.Distance(candidate, preferred);
         if (deviation >= bestPenalty) return;
-        var penalty = Penalty(self, candidate, deviation, neighbours, bestPenalty);
+        var penalty = Penalty(self, candidate, deviation, lanes, neighbourCount, bestPenalty);
         if (penalty >= bestPenalty) return;
         best = candidate;
         bestPenalty = penalty;
@@ -142,18 +144,16 @@ internal struct AgentSteeringJob : IParallelForJob
 
     /// <summary>
     /// How far the candidate strays from the wanted velocity, plus a cost that grows as a meeting
-    /// nears. The cost only grows as nearer meetings turn up, so once it reaches
-    /// <paramref name="cannotWinAt"/> the rest of the neighbours are not looked at.
+    /// nears. The cost only grows as nearer meetings turn up, nearest neighbours first, so once it
+    /// reaches <paramref name="cannotWinAt"/> the rest of the neighbours are not looked at.
     /// </summary>
-    readonly float Penalty(in AgentState self, Vector2 candidate, float deviation, ReadOnlySpan<int> neighbours, float cannotWinAt = float.PositiveInfinity)
+    static float Penalty(in AgentState self, Vector2 candidate, float deviation, in NeighbourLanes lanes, int neighbourCount, float cannotWinAt = float.PositiveInfinity)
     {
+        var times = lanes.TimesToMeet(self.Velocity, candidate);
         var soonest = float.PositiveInfinity;
-        foreach (var n in neighbours)
+        for (var n = 0; n < neighbourCount; n++)
         {
-            ref readonly var other = ref agents[n];
-            // A moving neighbour is expected to take half of the dodge; a resting one takes none.
-            var relative = other.Moving ? 2f * candidate - self.Velocity - other.Velocity : candidate - other.Velocity;
-            var sooner = MathF.Min(soonest, TimeToMeet(other.Position - self.Position, relative, self.Radius + other.Radius));
+            var sooner = MathF.Min(soonest, times.GetElement(n));
             if (sooner < soonest && sooner < Horizon && MeetingPenalty(deviation, sooner) >= cannotWinAt) return cannotWinAt;
             soonest = sooner;
         }
@@ -161,18 +161,6 @@ internal struct AgentSteeringJob : IParallelForJob
     }
 
     static float MeetingPenalty(float deviation, float soonest) => deviation + CollisionWeight * (1f / MathF.Max(soonest, 1e-3f) - 1f / Horizon);
-
-    /// <summary>Seconds until two discs touch, moving at <paramref name="relative"/> towards <paramref name="offset"/>.</summary>
-    internal static float TimeToMeet(Vector2 offset, Vector2 relative, float reach)
-    {
-        var closing = Vector2.Dot(offset, relative);
-        var gap = offset.LengthSquared() - reach * reach;
-        if (gap < 0) return closing > 0 ? 0f : float.PositiveInfinity;
-        if (closing <= 0) return float.PositiveInfinity;
-        var speed = relative.LengthSquared();
-        var discriminant = closing * closing - speed * gap;
-        return discriminant <= 0 ? float.PositiveInfinity : (closing - MathF.Sqrt(discriminant)) / speed;
-    }
 
     /// <summary>The end of the walk: the point short of the destination by the stopping distance.</summary>
     static Vector2 ArrivalPoint(in AgentState self, float slack)
