@@ -13,11 +13,16 @@ public sealed partial class AvoidanceSystem : TickedSystem, ILifetimePerceiver<A
     const int InitialCapacity = 256;
     const int CalculationBatchSize = 4;
     const int GridBuildLength = 1;
+    /// <summary>Entries per batch of the passes over the tables: each entry is one read or write of an object.</summary>
+    const int PassBatchSize = 256;
 
     TransformTable<AvoidanceObstacle, CharacterData> obstacles = null!;
     TransformTable<IAvoidanceReceiver, CharacterData> avoidanceReceivers = null!;
     NativeMultiMap avoidanceIgnore;
     ObstacleGrid grid;
+    CollectFootPositions<AvoidanceObstacle> obstaclePositions = null!;
+    CollectFootPositions<IAvoidanceReceiver> receiverPositions = null!;
+    HandOutPushes handOutPushes = null!;
 
     public int ObstacleCount => obstacles.Count;
 
@@ -39,6 +44,9 @@ public sealed partial class AvoidanceSystem : TickedSystem, ILifetimePerceiver<A
         avoidanceReceivers = new TransformTable<IAvoidanceReceiver, CharacterData>(InitialCapacity);
         avoidanceIgnore = new NativeMultiMap(InitialCapacity, Allocation.Persistent);
         grid = ObstacleGrid.Create(InitialCapacity);
+        obstaclePositions = new CollectFootPositions<AvoidanceObstacle>(obstacles);
+        receiverPositions = new CollectFootPositions<IAvoidanceReceiver>(avoidanceReceivers);
+        handOutPushes = new HandOutPushes(avoidanceReceivers);
     }
 
     protected override void Destroy()
@@ -69,15 +77,16 @@ public sealed partial class AvoidanceSystem : TickedSystem, ILifetimePerceiver<A
     public override void OnUpdate()
     {
         avoidanceIgnore.Clear();
-        CollectPositions(obstacles);
-        CollectPositions(avoidanceReceivers);
+        obstaclePositions.RunNow(obstacles.Count, PassBatchSize);
+        receiverPositions.RunNow(avoidanceReceivers.Count, PassBatchSize);
         FillIgnoreMap();
         var count = avoidanceReceivers.Count;
         var avoidance = new NativeArray<Vector3>(count, Allocation.PerFrame, cleared: false);
         try
         {
             ScheduleCalculation(avoidance).Complete();
-            for (var r = 0; r < count; r++) avoidanceReceivers[r].AvoidanceVector = avoidance[r];
+            handOutPushes.Pushes = avoidance;
+            handOutPushes.RunNow(count, PassBatchSize);
         }
         finally
         {
@@ -107,21 +116,6 @@ public sealed partial class AvoidanceSystem : TickedSystem, ILifetimePerceiver<A
             avoidance = avoidance,
             grid = grid,
         }.Schedule(receiverDatas.Length, CalculationBatchSize, built);
-    }
-
-    /// <summary>
-    /// Refreshes each record's position from its transform. One read per entry: a plain loop costs
-    /// less than handing it to the workers.
-    /// </summary>
-    static void CollectPositions<T>(TransformTable<T, CharacterData> table) where T : class, ISceneObject
-    {
-        var records = table.Records.AsSpan();
-        var transforms = table.Transforms;
-        for (var i = 0; i < records.Length; i++)
-        {
-            var transform = transforms[i];
-            if (transform.IsAlive()) records[i].footPosition = transform!.Position;
-        }
     }
 
     void FillIgnoreMap()

@@ -11,6 +11,8 @@ namespace GameWorld.Characters;
 public sealed partial class CharacterSystem : TickedSystem, ILifetimePerceiver<Character>
 {
     const int InitialCapacity = 256;
+    /// <summary>Slots per batch of the passes over the characters: each slot is one read or write of a character.</summary>
+    const int PassBatchSize = 256;
 
     static CharacterSystem? _instance;
 
@@ -20,6 +22,8 @@ public sealed partial class CharacterSystem : TickedSystem, ILifetimePerceiver<C
     NativeList<Vector3> previousPositions;
     NativeList<Quaternion> previousRotations;
     TransformSet characterTransforms = null!;
+    CopyLogicalPoses copyLogicalPoses = null!;
+    PublishPositions publishPositions = null!;
 
     public static CharacterSystem? Instance => _instance;
 
@@ -47,6 +51,8 @@ public sealed partial class CharacterSystem : TickedSystem, ILifetimePerceiver<C
         previousPositions = new NativeList<Vector3>(InitialCapacity, Allocation.Persistent);
         previousRotations = new NativeList<Quaternion>(InitialCapacity, Allocation.Persistent);
         characterTransforms = new TransformSet(InitialCapacity);
+        copyLogicalPoses = new CopyLogicalPoses(this);
+        publishPositions = new PublishPositions(this);
         _instance = this;
     }
 
@@ -117,7 +123,9 @@ public sealed partial class CharacterSystem : TickedSystem, ILifetimePerceiver<C
         var rotations = new NativeArray<Quaternion>(count, Allocation.PerFrame);
         try
         {
-            CopyLogicalPoses(positions, rotations);
+            copyLogicalPoses.Positions = positions;
+            copyLogicalPoses.Rotations = rotations;
+            copyLogicalPoses.RunNow(count, PassBatchSize);
             new CollectTransformsJob
             {
                 characterPositions = positions,
@@ -127,35 +135,14 @@ public sealed partial class CharacterSystem : TickedSystem, ILifetimePerceiver<C
                 previousRotations = previousRotations.AsArray(),
                 deltaTime = deltaTime,
             }.Schedule(characterTransforms).Complete();
-            PublishPositions(velocities);
+            publishPositions.Velocities = velocities;
+            publishPositions.RunNow(count, PassBatchSize);
         }
         finally
         {
             positions.Dispose();
             velocities.Dispose();
             rotations.Dispose();
-        }
-    }
-
-    void CopyLogicalPoses(NativeArray<Vector3> positions, NativeArray<Quaternion> rotations)
-    {
-        for (var slot = 0; slot < characters.Count; slot++)
-        {
-            if (!existingCharacters[slot]) continue;
-            var character = characters[slot]!;
-            positions[slot] = character.Position;
-            rotations[slot] = character.Rotation;
-        }
-    }
-
-    void PublishPositions(NativeArray<Vector3> velocities)
-    {
-        for (var slot = 0; slot < characters.Count; slot++)
-        {
-            if (!existingCharacters[slot]) continue;
-            var character = characters[slot]!;
-            character.Position = previousPositions[slot];
-            character.Velocity = velocities[slot];
         }
     }
 }
