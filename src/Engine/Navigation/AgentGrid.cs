@@ -155,15 +155,20 @@ internal sealed class AgentGridBuilder : IDisposable
         var starts = cellStarts.AsSpan();
         starts.Clear();
         var grid = new AgentGrid(cellStarts.AsArray(), entries.AsArray(), min, cellSize, columns, rows);
+        // Spans, not indexers: at ten thousand agents a step the checks cost as much as the filing.
+        var states = agents.AsSpan();
+        var cells = cellOf.AsSpan();
         for (var i = 0; i < count; i++)
         {
-            var position = agents[i].Position;
-            cellOf[i] = grid.Row(position.Y) * columns + grid.Column(position.X);
-            starts[cellOf[i] + 1]++;
+            var position = states[i].Position;
+            cells[i] = grid.Row(position.Y) * columns + grid.Column(position.X);
+            starts[cells[i] + 1]++;
         }
         for (var c = 0; c < columns * rows; c++) starts[c + 1] += starts[c];
-        starts[..^1].CopyTo(cursors.AsSpan());
-        for (var i = 0; i < count; i++) entries[cursors[cellOf[i]]++] = new GridEntry { Position = agents[i].Position, Agent = i };
+        var next = cursors.AsSpan();
+        starts[..^1].CopyTo(next);
+        var filed = entries.AsSpan();
+        for (var i = 0; i < count; i++) filed[next[cells[i]]++] = new GridEntry { Position = states[i].Position, Agent = i };
         return grid;
     }
 
@@ -172,12 +177,13 @@ internal sealed class AgentGridBuilder : IDisposable
     static (Vector2 Min, Vector2 Max) Bounds(NativeArray<AgentState> agents)
     {
         if (agents.Length == 0) return (Vector2.Zero, Vector2.Zero);
-        var min = agents[0].Position;
+        var states = agents.AsSpan();
+        var min = states[0].Position;
         var max = min;
-        for (var i = 1; i < agents.Length; i++)
+        for (var i = 1; i < states.Length; i++)
         {
-            min = Vector2.Min(min, agents[i].Position);
-            max = Vector2.Max(max, agents[i].Position);
+            min = Vector2.Min(min, states[i].Position);
+            max = Vector2.Max(max, states[i].Position);
         }
         return (min, max);
     }
