@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly Dictionary<(Mesh, Material), DrawBatch> batchByModel = [];
     readonly List<DrawBatch> batches = [];
     readonly HashSet<Material> reportedWithoutAtlas = [];
+    readonly RendererPoses poses = new();
     readonly int globalTimeId = ShaderProperty.ToId("_GTime");
     readonly int animationFramesId = ShaderProperty.ToId("_AnimationFrames");
     readonly int animationTimesId = ShaderProperty.ToId("_DT");
@@ -89,13 +90,14 @@ internal sealed class SceneRenderer : IDisposable
     {
         foreach (var batch in batches) batch.Clear();
         var renderers = MeshRenderer.All;
+        poses.Gather(renderers);
         for (var i = 0; i < renderers.Count; i++)
         {
+            if (!poses.Draws(i)) continue;
             var renderer = renderers[i];
-            if (!renderer.IsActiveAndEnabled || !renderer.mesh.IsAlive() || !renderer.sharedMaterial.IsAlive()) continue;
-            var batch = BatchFor(renderer.mesh, renderer.sharedMaterial);
+            var batch = BatchFor(renderer.mesh!, renderer.sharedMaterial!);
             if (batch is null) continue;
-            var world = renderer.Transform.LocalToWorldMatrix;
+            ref readonly var world = ref poses.World(i);
             var bounds = batch.LocalBounds.Transformed(world);
             if (!frustum.Intersects(bounds.Center, bounds.Radius)) continue;
             if (detail != FigureDetail.Full && Vector3.Dot(bounds.Center - eye, forward) > smallDepthPerRadius * bounds.Radius)
