@@ -115,6 +115,27 @@ public sealed class SmallFigureTests(WindowFixture window) : HeadlessTest
         Assert.Empty(Errors);
     }
 
+    [SkippableFact]
+    public void A_model_keeps_its_stand_ins_while_its_figures_are_gone_for_a_battle()
+    {
+        var painter = window.RequirePainter();
+        var model = FirstModel();
+        Camera(Vector3.Zero, Quaternion.Identity);
+        var figure = Renderer(model.Mesh, model.Material, new Vector3(0, -0.5f, 60));
+        Runtime.Step(0.033f);
+        window.Capture(TestShots.PathFor("a figure before it falls.png"));
+        var painted = painter.Renderer.StandInsPainted;
+
+        figure.SceneObject.SetActive(false);
+        for (var frame = 0; frame < 300; frame++) window.Paint();
+        figure.SceneObject.SetActive(true);
+        window.Capture(TestShots.PathFor("the next figure of the model.png"));
+
+        Assert.Equal(1, painter.Renderer.StandInsDrawn);
+        Assert.Equal(painted, painter.Renderer.StandInsPainted);
+        Assert.Empty(Errors);
+    }
+
     static CharacterModel FirstModel() =>
         CharacterModelLoader.Load(Path.Combine(ContentFolder.Root, ContentFolder.CharactersFolder)).Models[0];
 

@@ -61,6 +61,15 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Of <see cref="InstancesDrawn"/>, those drawn from stand-ins.</summary>
     public int StandInsDrawn { get; private set; }
 
+    /// <summary>How many models' stand-ins have been painted so far.</summary>
+    public int StandInsPainted { get; private set; }
+
+    /// <summary>
+    /// Frames a model with stand-ins may go unseen before they are released: long enough to outlast
+    /// a battle and its result, so that a side's models are not painted again for the next level.
+    /// </summary>
+    const int StandInFramesBeforeRelease = 3600;
+
     /// <summary>Needs an open window; null when the shaders do not compile.</summary>
     public static SceneRenderer? Create()
     {
@@ -132,7 +141,10 @@ internal sealed class SceneRenderer : IDisposable
         var source = batch.Material.mainTexture;
         if (batch.Atlas is null || source is null) return null;
         if (!batch.HasStandInsFrom(source))
+        {
             batch.SetStandIns(source, StandInTiles.Bake(batch.Mesh, source), square, shaders.StandIn);
+            StandInsPainted++;
+        }
         return batch.StandIns;
     }
 
@@ -233,8 +245,8 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = batches.Count - 1; i >= 0; i--)
         {
             var batch = batches[i];
-            if (!batch.Mesh.IsDestroyed && !batch.Material.IsDestroyed
-                && frame - batch.LastUsedFrame <= GpuCache<Mesh, GpuMesh>.UnusedFramesBeforeRelease) continue;
+            var keptFor = batch.StandIns is null ? GpuCache<Mesh, GpuMesh>.UnusedFramesBeforeRelease : StandInFramesBeforeRelease;
+            if (!batch.Mesh.IsDestroyed && !batch.Material.IsDestroyed && frame - batch.LastUsedFrame <= keptFor) continue;
             batchByModel.Remove((batch.Mesh, batch.Material));
             batches.RemoveAt(i);
             batch.Dispose();

@@ -32,14 +32,21 @@ public sealed class WindowFixture : IDisposable
     /// <summary>Paints the engine's current state and reads the picture back.</summary>
     internal PngPixels Capture(string path)
     {
+        var written = false;
+        Paint(() => written = Screenshot.Write(path));
+        Assert.True(written, $"no screenshot at {path}");
+        return PngPixels.Load(path);
+    }
+
+    /// <summary>Paints one frame of the engine's current state; <paramref name="beforeShown"/> runs once it is painted.</summary>
+    internal void Paint(Action? beforeShown = null)
+    {
         var painter = RequirePainter();
         window!.SyncScreenSize();
         Raylib.BeginDrawing();
         painter.Paint();
-        var written = Screenshot.Write(path);
+        beforeShown?.Invoke();
         Raylib.EndDrawing();
-        Assert.True(written, $"no screenshot at {path}");
-        return PngPixels.Load(path);
     }
 
     public void Dispose()
