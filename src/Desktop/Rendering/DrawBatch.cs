@@ -75,16 +75,16 @@ internal sealed class DrawBatch(Mesh mesh, Material material) : IDisposable
         Tiles = null;
     }
 
-    public void Add(in Matrix4x4 world, Vector4 animationFrames, Vector4 animationTimes, float blendStart, Vector4 teamColor)
+    public void Add(in InstanceValues values)
     {
         var offset = Count * VertexLayout.FloatsPerInstance;
         if (offset + VertexLayout.FloatsPerInstance > instances.Length) Array.Resize(ref instances, instances.Length * 2);
         var slot = instances.AsSpan(offset, VertexLayout.FloatsPerInstance);
-        MemoryMarshal.Write(MemoryMarshal.AsBytes(slot[VertexLayout.WorldOffset..]), in world);
-        MemoryMarshal.Write(MemoryMarshal.AsBytes(slot[VertexLayout.AnimationFramesOffset..]), in animationFrames);
-        MemoryMarshal.Write(MemoryMarshal.AsBytes(slot[VertexLayout.AnimationTimesOffset..]), in animationTimes);
-        slot[VertexLayout.BlendStartOffset] = blendStart;
-        MemoryMarshal.Write(MemoryMarshal.AsBytes(slot[VertexLayout.TeamColorOffset..]), in teamColor);
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(slot[VertexLayout.WorldOffset..]), in values.World);
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(slot[VertexLayout.AnimationFramesOffset..]), in values.AnimationFrames);
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(slot[VertexLayout.AnimationTimesOffset..]), in values.AnimationTimes);
+        slot[VertexLayout.BlendStartOffset] = values.BlendStart;
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(slot[VertexLayout.TeamColorOffset..]), in values.TeamColor);
         Count++;
     }
 }

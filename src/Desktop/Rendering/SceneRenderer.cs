@@ -23,12 +23,8 @@ internal sealed class SceneRenderer : IDisposable
     readonly Dictionary<(Mesh, Material), DrawBatch> batchByModel = [];
     readonly List<DrawBatch> batches = [];
     readonly HashSet<Material> reportedWithoutAtlas = [];
-    readonly RendererPoses poses = new();
+    readonly RendererValues values = new();
     readonly int globalTimeId = ShaderProperty.ToId("_GTime");
-    readonly int animationFramesId = ShaderProperty.ToId("_AnimationFrames");
-    readonly int animationTimesId = ShaderProperty.ToId("_DT");
-    readonly int blendStartId = ShaderProperty.ToId("_BlendStart");
-    readonly int teamColorId = ShaderProperty.ToId("_TeamColor");
     int frame;
 
     SceneRenderer(ShaderLibrary shaders, GpuMesh square)
@@ -99,22 +95,18 @@ internal sealed class SceneRenderer : IDisposable
     {
         foreach (var batch in batches) batch.Clear();
         var renderers = MeshRenderer.All;
-        poses.Gather(renderers);
+        values.Gather(renderers);
         for (var i = 0; i < renderers.Count; i++)
         {
-            if (!poses.Draws(i)) continue;
-            var renderer = renderers[i];
-            var batch = BatchFor(renderer.mesh!, renderer.sharedMaterial!);
+            ref readonly var instance = ref values[i];
+            if (!instance.Drawn) continue;
+            var batch = BatchFor(renderers[i].mesh!, renderers[i].sharedMaterial!);
             if (batch is null) continue;
-            ref readonly var world = ref poses.World(i);
-            var bounds = batch.LocalBounds.Transformed(world);
+            var bounds = batch.LocalBounds.Transformed(instance.World);
             if (!frustum.Intersects(bounds.Center, bounds.Radius)) continue;
             if (detail != FigureDetail.Full && Vector3.Dot(bounds.Center - eye, forward) > smallDepthPerRadius * bounds.Radius)
                 batch = SmallFigureBatch(batch, detail);
-            var properties = renderer.Properties;
-            // A renderer without a side colour keeps its paint: an unset tint is white.
-            var teamColor = properties.Has(teamColorId) ? properties.GetVector(teamColorId) : Vector4.One;
-            batch.Add(world, properties.GetVector(animationFramesId), properties.GetVector(animationTimesId), properties.GetFloat(blendStartId), teamColor);
+            batch.Add(instance);
         }
     }
 
