@@ -136,6 +136,25 @@ public sealed class SmallFigureTests(WindowFixture window) : HeadlessTest
         Assert.Empty(Errors);
     }
 
+    [SkippableFact]
+    public void A_model_whose_columns_run_past_its_atlas_gets_no_stand_ins_and_keeps_its_mesh()
+    {
+        var painter = window.RequirePainter();
+        var model = BakedModel.Bake(BakedModel.Bar(), new BakedClip(1, (_, p) => p));
+        var narrow = new FloatTexture(model.Atlas.width / 2, model.Atlas.height) { Name = "narrow atlas" };
+        var material = Colored(Vector4.One, ShaderNames.BakedAnimation);
+        material.mainTexture = narrow;
+        Camera(Vector3.Zero, Quaternion.Identity);
+        Renderer(model.Mesh, material, new Vector3(0, -1.5f, 200));
+        Runtime.Step(0.033f);
+
+        Capture(FigureDetail.StandIns, "a figure whose columns run past its atlas.png");
+
+        Assert.Equal(1, painter.Renderer.InstancesDrawn);
+        Assert.Equal(0, painter.Renderer.StandInsDrawn);
+        Assert.Empty(Errors);
+    }
+
     static CharacterModel FirstModel() =>
         CharacterModelLoader.Load(Path.Combine(ContentFolder.Root, ContentFolder.CharactersFolder)).Models[0];
 

@@ -63,7 +63,7 @@ internal static class BakedMeshWeld
         return true;
     }
 
-    static bool ColumnsFit(Mesh mesh, FloatTexture atlas)
+    internal static bool ColumnsFit(Mesh mesh, FloatTexture atlas)
     {
         if (atlas.height == 0 || atlas.texels.Length != atlas.width * atlas.height * 4) return false;
         for (var vertex = 0; vertex < mesh.VertexCount; vertex++)

@@ -29,11 +29,11 @@ internal sealed unsafe class StandInTiles : IDisposable
     public uint RowSpheresId { get; }
     public ReadOnlySpan<Vector4> Paints => paints;
 
-    /// <summary>Paints the tiles of a model; null when it has too many paints or poses for them.</summary>
+    /// <summary>Paints the tiles of a model; null when it has too many paints or poses for them, or columns outside its atlas.</summary>
     public static StandInTiles? Bake(Mesh mesh, FloatTexture source)
     {
         var (width, height) = StandInLayout.PictureSize(source.height);
-        if (height > AtlasTexture.MaxSide || PaintsOf(mesh) is not { } paints) return null;
+        if (height > AtlasTexture.MaxSide || !BakedMeshWeld.ColumnsFit(mesh, source) || PaintsOf(mesh) is not { } paints) return null;
         // Merged vertices pose alike, so the picture is the same from fewer of them.
         var welded = BakedMeshWeld.Weld(mesh, source);
         var spheres = RowSpheres(source);
