@@ -67,7 +67,6 @@ internal static class HostCommandLine
     {
         Description = "How figures small on screen are drawn: stand-ins (pictures of their poses, the default), far-meshes (fewer triangles), or full (every figure from its whole mesh).",
         HelpName = "stand-ins|far-meshes|full",
-        DefaultValueFactory = _ => FigureDetail.StandIns,
         CustomParser = Detail,
     };
 

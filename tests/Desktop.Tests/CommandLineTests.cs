@@ -43,6 +43,13 @@ public sealed class CommandLineTests
         Assert.Equal(message, Assert.Single(result.Errors).Message);
     }
 
+    [Fact]
+    public void Small_figures_are_drawn_from_stand_ins_unless_asked_otherwise()
+    {
+        Assert.Equal(FigureDetail.StandIns, Parse().Figures);
+        Assert.Equal(FigureDetail.Full, Parse("--figures", "full").Figures);
+    }
+
     [Theory]
     [InlineData(new string[0], null)]
     [InlineData(new[] { "--screenshot", "a.png" }, 1)]
