@@ -53,5 +53,25 @@ public sealed class RendererValuesTests : HeadlessTest
         }
     }
 
+    [Fact]
+    public void Gathering_again_allocates_nothing()
+    {
+        var material = DataAsset.Create<Material>("Paint");
+        var mesh = Gameplay.MeshShapes.Box("Box", Vector3.One);
+        for (var i = 0; i < 2000; i++)
+        {
+            var renderer = new SceneObject($"Figure {i}").AddComponent<MeshRenderer>();
+            renderer.mesh = mesh;
+            renderer.sharedMaterial = material;
+        }
+        var values = new RendererValues();
+        values.Gather(MeshRenderer.All);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        values.Gather(MeshRenderer.All);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     static Vector3 RandomVector(Random random) => new(random.NextSingle() * 2 - 1, random.NextSingle(), random.NextSingle() * 2 - 1);
 }
