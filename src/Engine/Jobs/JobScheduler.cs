@@ -17,6 +17,8 @@ public static class JobScheduler
     /// <summary>When a job last became ready or finished: workers stay awake a while after it.</summary>
     static long lastActivity;
     static volatile bool inFrame;
+    /// <summary>Set under the gate when a job became ready; whoever leaves the gate next wakes the sleepers.</summary>
+    static bool wakeAsked;
     static int inFlight;
     static long scheduledCount;
     static WorkerRest[]? workers;
@@ -153,6 +155,7 @@ public static class JobScheduler
             }
             if (--record.PendingDependencies == 0) MakeReadyLocked(record);
         }
+        WakeWorkersIfAsked();
     }
 
     static void MakeReadyLocked(JobRecord record)
@@ -166,9 +169,21 @@ public static class JobScheduler
         if (readyCount == ready.Length) Array.Resize(ref ready, 2 * ready.Length);
         ready[readyCount] = record;
         record.Open();
-        // A full fence before looking at who sleeps: a worker lying down either sees this job or is woken.
+        // A full fence before anyone looks at who sleeps: a worker lying down either sees this job or is woken.
         Interlocked.Increment(ref readyCount);
         NoteActivity();
+        wakeAsked = true;
+    }
+
+    /// <summary>
+    /// Wakes the sleeping workers once the gate is free: signalling every worker takes a while, and
+    /// the first ones woken may claim a short job's last share meanwhile, which needs the gate. A
+    /// thread blocked on it leaves its core and may wait milliseconds on a busy machine for another,
+    /// holding back the share the whole frame waits for.
+    /// </summary>
+    static void WakeWorkersIfAsked()
+    {
+        if (!Volatile.Read(ref wakeAsked) || !Interlocked.Exchange(ref wakeAsked, false)) return;
         foreach (var worker in workers!) worker.Wake();
     }
 
@@ -227,8 +242,9 @@ public static class JobScheduler
             try { record.Work!.Run(batch, (int)Math.Min((long)batch + record.BatchSize, end)); }
             catch (Exception e) { Interlocked.CompareExchange(ref record.Failure, e, null); }
         }
-        if (Interlocked.Add(ref record.IndexesLeft, start - end) == 0)
-            lock (gate) FinishLocked(record);
+        if (Interlocked.Add(ref record.IndexesLeft, start - end) != 0) return;
+        lock (gate) FinishLocked(record);
+        WakeWorkersIfAsked();
     }
 
     static void RunHere(JobRecord record, JobHandle dependsOn)
