@@ -34,6 +34,13 @@ public static class JobScheduler
     /// scheduled between frames comes alone.
     /// </summary>
     static readonly long IdleTicks = System.Diagnostics.Stopwatch.Frequency / 20_000;
+
+    /// <summary>
+    /// How long a thread waiting for the last batches other threads run spins before it sleeps:
+    /// a sleeper may be woken milliseconds late on a busy machine, and a frame's jobs end well
+    /// within this once nothing is left to claim.
+    /// </summary>
+    static readonly long CompletionSpinTicks = System.Diagnostics.Stopwatch.Frequency / 1000;
     const int YieldEvery = 64;
 
     static JobScheduler()
@@ -254,15 +261,31 @@ public static class JobScheduler
         WaitForRun(record);
     }
 
-    /// <summary>Helps with the job's own batches first, then with any other, and sleeps when none is left.</summary>
+    /// <summary>
+    /// Helps with the job's own batches first, then with any other; when none is left, spins a
+    /// while for the others to finish, then sleeps.
+    /// </summary>
     static void WaitForRun(JobRecord record)
     {
         while (!record.HasRun)
         {
             if (TryClaim(record, out var start, out var end)) RunBatch(record, start, end);
             else if (TryClaimAny(out var other, out start, out end)) RunBatch(other!, start, end);
-            else record.Done.Wait();
+            else if (!SpinUntilRunOrWork(record)) record.Done.Wait();
         }
+    }
+
+    /// <summary>Spins until the job has run or work is ready to claim; false when the spin ran out first.</summary>
+    static bool SpinUntilRunOrWork(JobRecord record)
+    {
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + CompletionSpinTicks;
+        var spins = 0;
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < until)
+        {
+            if (record.HasRun || Volatile.Read(ref readyCount) > 0) return true;
+            SpinOnce(ref spins);
+        }
+        return false;
     }
 
     static void Finalize(JobRecord record)
@@ -324,11 +347,18 @@ public static class JobScheduler
         while (System.Diagnostics.Stopwatch.GetTimestamp() < Volatile.Read(ref lastActivity) + (inFrame ? FrameIdleTicks : IdleTicks))
         {
             if (Volatile.Read(ref readyCount) > 0) return true;
-            // Now and then let another thread have this core: on a busy machine it may be the
-            // one running the batch everybody waits for.
-            if (++spins % YieldEvery == 0) Thread.Yield();
-            else Thread.SpinWait(20);
+            SpinOnce(ref spins);
         }
         return false;
+    }
+
+    /// <summary>
+    /// A short pause, and now and then this core handed to another thread: on a busy machine it
+    /// may be the one running the batch everybody waits for.
+    /// </summary>
+    static void SpinOnce(ref int spins)
+    {
+        if (++spins % YieldEvery == 0) Thread.Yield();
+        else Thread.SpinWait(20);
     }
 }
