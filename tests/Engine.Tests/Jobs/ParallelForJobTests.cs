@@ -67,6 +67,32 @@ public sealed class ParallelForJobTests : HeadlessTest
         public readonly void Execute(int index) => Interlocked.Increment(ref Runs);
     }
 
+    /// <summary>
+    /// Marks each index. A worker's index takes long; the waiting thread's wait for a worker to
+    /// have started one, so the waiter is left with nothing to claim, outlasts its spin and sleeps.
+    /// </summary>
+    struct SlowOnWorkersJob : IParallelForJob
+    {
+        public NativeArray<int> marks;
+        public NativeArray<int> workersStarted;
+        public int waiterThread;
+
+        public void Execute(int index)
+        {
+            if (Environment.CurrentManagedThreadId == waiterThread)
+            {
+                var deadline = System.Diagnostics.Stopwatch.GetTimestamp() + 5 * System.Diagnostics.Stopwatch.Frequency;
+                while (Volatile.Read(ref workersStarted[0]) == 0 && System.Diagnostics.Stopwatch.GetTimestamp() < deadline) Thread.SpinWait(10);
+            }
+            else
+            {
+                Interlocked.Increment(ref workersStarted[0]);
+                Thread.Sleep(30);
+            }
+            marks[index] = 1;
+        }
+    }
+
     struct CountJob : IParallelForJob
     {
         public NativeQueue<int>.ParallelWriter output;
@@ -188,6 +214,23 @@ public sealed class ParallelForJobTests : HeadlessTest
         holding.Complete();
 
         Assert.All(outcome.AsSpan().ToArray(), o => Assert.Equal(1, o));
+    }
+
+    [Fact]
+    public void A_waiter_that_outlasts_its_spin_sleeps_and_is_woken_when_the_workers_finish()
+    {
+        var length = 2 * (JobScheduler.WorkerCount + 1);
+        using var marks = new NativeArray<int>(length, Allocation.Persistent);
+        using var workersStarted = new NativeArray<int>(1, Allocation.Persistent);
+        for (var round = 0; round < 5; round++)
+        {
+            marks.AsSpan().Clear();
+            workersStarted[0] = 0;
+            var job = new SlowOnWorkersJob { marks = marks, workersStarted = workersStarted, waiterThread = Environment.CurrentManagedThreadId };
+            job.Schedule(length, 1).Complete();
+
+            Assert.All(marks.AsSpan().ToArray(), mark => Assert.Equal(1, mark));
+        }
     }
 
     [Theory]
