@@ -14,7 +14,7 @@ internal sealed unsafe class AtlasTexture : IDisposable
     {
         fixed (float* data = source.texels)
             Id = Rlgl.LoadTexture(data, source.width, source.height, PixelFormat.UncompressedR32G32B32A32, 1);
-        Bounds = PoseBounds(source);
+        Bounds = PoseBounds(source, 0, source.height);
     }
 
     public uint Id { get; }
@@ -45,13 +45,17 @@ internal sealed unsafe class AtlasTexture : IDisposable
         return null;
     }
 
-    /// <summary>Texels that carry a position have alpha 1; empty ones are all zero.</summary>
-    static BoundingSphere PoseBounds(FloatTexture source)
+    /// <summary>
+    /// A sphere around the positions in rows [<paramref name="firstRow"/>, <paramref name="endRow"/>)
+    /// of an atlas; radius 0 at the origin when they hold none. Texels that carry a position have
+    /// alpha 1; empty ones are all zero.
+    /// </summary>
+    public static BoundingSphere PoseBounds(FloatTexture source, int firstRow, int endRow)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var texels = source.texels;
-        for (var i = 0; i < texels.Length; i += 4)
+        for (var i = firstRow * source.width * 4; i < endRow * source.width * 4; i += 4)
         {
             if (texels[i + 3] <= 0) continue;
             var position = new Vector3(texels[i], texels[i + 1], texels[i + 2]);

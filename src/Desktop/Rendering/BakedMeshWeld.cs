@@ -72,5 +72,5 @@ internal static class BakedMeshWeld
     }
 
     /// <summary>The column the shader fetches for the vertex: its second texture coordinate's y, else its index.</summary>
-    static int ColumnOf(Mesh mesh, int vertex) => mesh.uv2.Length == mesh.VertexCount ? (int)(mesh.uv2[vertex].Y + 0.5f) : vertex;
+    internal static int ColumnOf(Mesh mesh, int vertex) => mesh.uv2.Length == mesh.VertexCount ? (int)(mesh.uv2[vertex].Y + 0.5f) : vertex;
 }

@@ -78,7 +78,7 @@ internal static class StandInPainter
             var toPixels = T / (2 * sphere.W);
             for (var v = 0; v < placed.Length; v++)
             {
-                var pixel = atlas.GetPixel(AtlasColumn(mesh, v), row);
+                var pixel = atlas.GetPixel(BakedMeshWeld.ColumnOf(mesh, v), row);
                 var offset = axes.Seen(new Vector3(pixel.X, pixel.Y, pixel.Z) - center);
                 // x and y in pixels from the tile's lower left corner, z in sphere radii towards the eye.
                 placed[v] = new Vector3(offset.X * toPixels + T / 2f, offset.Y * toPixels + T / 2f, offset.Z / sphere.W);
@@ -155,7 +155,5 @@ internal static class StandInPainter
         static float Min(float a, float b, float c) => MathF.Min(a, MathF.Min(b, c));
 
         static float Max(float a, float b, float c) => MathF.Max(a, MathF.Max(b, c));
-
-        static int AtlasColumn(Mesh mesh, int vertex) => mesh.uv2.Length == mesh.VertexCount ? (int)(mesh.uv2[vertex].Y + 0.5f) : vertex;
     }
 }

@@ -65,33 +65,18 @@ internal sealed unsafe class StandInTiles : IDisposable
     /// <summary>The mesh's distinct paints (colour with the side mask in alpha), or null when there are too many for the tiles.</summary>
     static Vector4[]? PaintsOf(Mesh mesh)
     {
-        var paints = mesh.colors.Length == mesh.VertexCount ? mesh.colors.Distinct().ToArray() : [Vector4.One];
+        var paints = Enumerable.Range(0, mesh.VertexCount).Select(v => PaintOf(mesh, v)).Distinct().ToArray();
         return paints.Length <= StandInLayout.MaxPaints ? paints : null;
     }
 
     /// <summary>Each vertex's paint number: its colour's place among <paramref name="paints"/>, from 1.</summary>
     static byte[] PaintNumbers(Mesh mesh, Vector4[] paints) =>
-        [.. Enumerable.Range(0, mesh.VertexCount).Select(v => (byte)(mesh.colors.Length == mesh.VertexCount ? Array.IndexOf(paints, mesh.colors[v]) + 1 : 1))];
+        [.. Enumerable.Range(0, mesh.VertexCount).Select(v => (byte)(Array.IndexOf(paints, PaintOf(mesh, v)) + 1))];
 
-    /// <summary>Per atlas row, the sphere (centre, radius) around the positions it holds; radius 0 for an empty row.</summary>
-    static Vector4[] RowSpheres(FloatTexture source)
-    {
-        var spheres = new Vector4[source.height];
-        for (var row = 0; row < source.height; row++)
-        {
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            for (var column = 0; column < source.width; column++)
-            {
-                var texel = source.GetPixel(column, row);
-                if (texel.W <= 0 || !float.IsFinite(texel.X + texel.Y + texel.Z)) continue;
-                min = Vector3.Min(min, new Vector3(texel.X, texel.Y, texel.Z));
-                max = Vector3.Max(max, new Vector3(texel.X, texel.Y, texel.Z));
-            }
-            if (min.X > max.X) continue;
-            var sphere = BoundingSphere.FromBox(min, max);
-            spheres[row] = new Vector4(sphere.Center, sphere.Radius);
-        }
-        return spheres;
-    }
+    /// <summary>A vertex's colour; white for every vertex of a mesh without colours, as the mesh is drawn.</summary>
+    static Vector4 PaintOf(Mesh mesh, int vertex) => mesh.colors.Length == mesh.VertexCount ? mesh.colors[vertex] : Vector4.One;
+
+    /// <summary>Per atlas row, the sphere (centre, radius) around the positions it holds; all 0 for an empty row.</summary>
+    static Vector4[] RowSpheres(FloatTexture source) =>
+        [.. Enumerable.Range(0, source.height).Select(row => AtlasTexture.PoseBounds(source, row, row + 1)).Select(s => new Vector4(s.Center, s.Radius))];
 }
