@@ -109,9 +109,10 @@ public sealed class SmallFigureTests(WindowFixture window) : HeadlessTest
 
         var pixels = Capture(FigureDetail.StandIns, "stand-ins before and behind walls.png");
 
-        var half = pixels.Width / 2;
-        Assert.True(CountIn(pixels, IsFigure, 0, half) > 100, "the figure before the wall is hidden");
-        Assert.Equal(0, CountIn(pixels, IsFigure, half, pixels.Width));
+        // Below the overlay, left half and right half.
+        var (half, below) = (pixels.Width / 2, pixels.Height - OverlayHeight);
+        Assert.True(pixels.CountInScreenRect(new Rect(0, 0, half, below), IsFigure) > 100, "the figure before the wall is hidden");
+        Assert.Equal(0, pixels.CountInScreenRect(new Rect(half, 0, pixels.Width - half, below), IsFigure));
         Assert.Empty(Errors);
     }
 
@@ -201,14 +202,5 @@ public sealed class SmallFigureTests(WindowFixture window) : HeadlessTest
                     count++;
                 }
         return count == 0 ? Vector3.Zero : sum / count;
-    }
-
-    static int CountIn(PngPixels pixels, Func<Color, bool> matches, int fromColumn, int toColumn)
-    {
-        var count = 0;
-        for (var y = OverlayHeight; y < pixels.Height; y++)
-            for (var x = fromColumn; x < toColumn; x++)
-                if (matches(pixels[x, y])) count++;
-        return count;
     }
 }
